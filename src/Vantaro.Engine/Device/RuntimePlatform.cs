@@ -1,0 +1,10 @@
+namespace Vantaro.Engine.Device;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhone,
+    WindowsDesktop,
+    LinuxDesktop,
+    MacDesktop,
+}

@@ -1,0 +1,136 @@
+using SkiaSharp;
+using Vantaro.Engine.Resources;
+
+namespace Vantaro.Engine.Imaging;
+
+/// <summary>
+/// PNG and JPEG in and out. The size is read from the header first; anything over the limits is
+/// refused without decoding, and a broken image is reported, never thrown.
+/// </summary>
+public static class ImageCodec
+{
+    public enum Format
+    {
+        Png,
+        Jpeg,
+    }
+
+    /// <summary>Reads the width and height from the header without decoding pixels.</summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> bytes, out int width, out int height, out string? error)
+    {
+        width = 0;
+        height = 0;
+        if (bytes.IsEmpty)
+        {
+            error = "the image is empty";
+            return false;
+        }
+
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            error = "not a PNG or JPEG image";
+            return false;
+        }
+
+        width = codec.Info.Width;
+        height = codec.Info.Height;
+        error = null;
+        return true;
+    }
+
+    /// <summary>Reads the size of an image file from its header alone.</summary>
+    public static bool TryReadSize(string file, out int width, out int height, out string? error)
+    {
+        width = 0;
+        height = 0;
+        using var stream = File.OpenRead(file);
+        using var codec = SKCodec.Create(stream);
+        if (codec is null)
+        {
+            error = "not a PNG or JPEG image";
+            return false;
+        }
+
+        width = codec.Info.Width;
+        height = codec.Info.Height;
+        error = null;
+        return true;
+    }
+
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, out Texture? texture, out string? error) =>
+        TryDecode(bytes, ImageLimits.Default, out texture, out error);
+
+    /// <summary>Decodes to straight-alpha RGBA within the limits.</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, ImageLimits limits, out Texture? texture, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        texture = null;
+        if (bytes.Length > limits.MaxBytes)
+        {
+            error = $"the image has {bytes.Length} bytes, more than the {limits.MaxBytes} allowed";
+            return false;
+        }
+
+        if (bytes.IsEmpty)
+        {
+            error = "the image is empty";
+            return false;
+        }
+
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            error = "not a PNG or JPEG image";
+            return false;
+        }
+
+        var info = codec.Info;
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > limits.MaxSide || info.Height > limits.MaxSide)
+        {
+            error = $"the image is {info.Width} x {info.Height} pixels; at most {limits.MaxSide} a side is allowed";
+            return false;
+        }
+
+        if ((long)info.Width * info.Height > limits.MaxPixels)
+        {
+            error = $"the image has {(long)info.Width * info.Height} pixels, more than the {limits.MaxPixels} allowed";
+            return false;
+        }
+
+        var target = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[target.BytesSize];
+        unsafe
+        {
+            fixed (byte* destination = pixels)
+            {
+                var result = codec.GetPixels(target, (nint)destination);
+                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+                {
+                    error = $"the image could not be decoded ({result})";
+                    return false;
+                }
+            }
+        }
+
+        texture = Texture.FromPixels(info.Width, info.Height, pixels);
+        error = null;
+        return true;
+    }
+
+    /// <summary>Encodes a texture; JPEG quality is 0 to 100.</summary>
+    public static byte[] Encode(Texture texture, Format format, int jpegQuality = 75)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        texture.Pixels.CopyTo(bitmap.GetPixelSpan());
+        using var image = SKImage.FromBitmap(bitmap);
+        using var encoded = format == Format.Png
+            ? image.Encode(SKEncodedImageFormat.Png, 100)
+            : image.Encode(SKEncodedImageFormat.Jpeg, Math.Clamp(jpegQuality, 0, 100));
+        return encoded.ToArray();
+    }
+}

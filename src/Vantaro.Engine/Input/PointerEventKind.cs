@@ -1,0 +1,8 @@
+namespace Vantaro.Engine.Input;
+
+public enum PointerEventKind
+{
+    Moved,
+    Pressed,
+    Released,
+}

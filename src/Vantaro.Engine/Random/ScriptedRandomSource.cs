@@ -1,0 +1,46 @@
+namespace Vantaro.Engine.Random;
+
+/// <summary>
+/// Hands out queued draws in order, checking each against the range asked for; once the queue is
+/// empty it answers with the lowest value of the range, so a script only names the draws it cares about.
+/// </summary>
+public sealed class ScriptedRandomSource : IRandomSource
+{
+    private readonly Queue<int> _draws = new();
+    private readonly List<(int Min, int Max, int Value)> _history = [];
+
+    /// <summary>Every draw so far: the range asked for and the value given.</summary>
+    public IReadOnlyList<(int Min, int Max, int Value)> History => _history;
+
+    public int Pending => _draws.Count;
+
+    public ScriptedRandomSource Enqueue(params int[] draws)
+    {
+        ArgumentNullException.ThrowIfNull(draws);
+        foreach (var draw in draws)
+        {
+            _draws.Enqueue(draw);
+        }
+
+        return this;
+    }
+
+    public void Clear() => _draws.Clear();
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        var value = minInclusive;
+        if (_draws.TryDequeue(out var scripted))
+        {
+            if (scripted < minInclusive || (scripted >= maxExclusive && maxExclusive > minInclusive))
+            {
+                throw new InvalidOperationException($"Scripted draw {scripted} is outside the range [{minInclusive}, {maxExclusive}) asked for (draw #{_history.Count + 1}).");
+            }
+
+            value = scripted;
+        }
+
+        _history.Add((minInclusive, maxExclusive, value));
+        return value;
+    }
+}

@@ -1,0 +1,56 @@
+using Vantaro.Engine.Imaging;
+
+namespace Vantaro.Engine.Resources;
+
+/// <summary>
+/// A picture's pixels: straight-alpha RGBA, rows top to bottom. A texture from a file keeps its
+/// path and decodes only when its pixels are asked for, so the headless game never decodes art.
+/// </summary>
+public sealed class Texture
+{
+    private byte[]? _pixels;
+
+    private Texture(int width, int height, byte[]? pixels, string? sourcePath)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+        SourcePath = sourcePath;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The file the texture comes from, if any; a renderer may load it directly.</summary>
+    public string? SourcePath { get; }
+
+    public ReadOnlySpan<byte> Pixels => _pixels ??= DecodeSource();
+
+    public static Texture FromPixels(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width} x {height} RGBA needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        return new Texture(width, height, rgba, sourcePath: null);
+    }
+
+    internal static Texture FromFile(string path, int width, int height) => new(width, height, pixels: null, path);
+
+    private byte[] DecodeSource()
+    {
+        var limits = new ImageLimits(int.MaxValue, 16384, long.MaxValue);
+        if (SourcePath is not null && ImageCodec.TryDecode(File.ReadAllBytes(SourcePath), limits, out var decoded, out _) && decoded is not null)
+        {
+            return decoded._pixels!;
+        }
+
+        // A file that vanished or broke after loading shows as transparent rather than failing a frame.
+        return new byte[Width * Height * 4];
+    }
+}

@@ -1,0 +1,9 @@
+using Vantaro.Engine.Scenes;
+
+namespace Vantaro.Engine.UI;
+
+/// <summary>Clips everything below its object to the object's rectangle; its own graphic still shows.</summary>
+public sealed class Mask : Behaviour
+{
+    public bool ShowMaskGraphic { get; set; } = true;
+}
