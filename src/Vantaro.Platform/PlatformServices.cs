@@ -1,0 +1,9 @@
+using Vantaro.Platform.Preferences;
+
+namespace Vantaro.Platform;
+
+/// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
+public sealed class PlatformServices
+{
+    public required IPreferenceStore Preferences { get; init; }
+}

@@ -1,0 +1,39 @@
+using System.Security.Cryptography;
+using Vantaro.Engine.Logging;
+
+namespace Vantaro.Platform.Preferences;
+
+/// <summary>
+/// The install's random key, kept beside the data file and readable by the current user only.
+/// A new key is only made once no data file is left that the old key would be needed for.
+/// </summary>
+internal static class PreferenceKeyFile
+{
+    public static byte[] LoadOrCreate(PreferenceFolder folder, ILog log)
+    {
+        if (File.Exists(folder.KeyPath))
+        {
+            var key = File.ReadAllBytes(folder.KeyPath);
+            if (key.Length == PreferenceCipher.KeySize)
+            {
+                if (OwnerOnlyFile.Restrict(folder.KeyPath))
+                    log.Warning($"Preferences: {folder.KeyPath} was readable by other users; it is now readable by its owner only.");
+                return key;
+            }
+
+            var keyAside = folder.MoveAside(folder.KeyPath);
+            log.Error($"Preferences: {folder.KeyPath} holds {key.Length} bytes, not a {PreferenceCipher.KeySize}-byte key; moved it to {keyAside}.");
+        }
+
+        if (File.Exists(folder.DataPath))
+        {
+            var dataAside = folder.MoveAside(folder.DataPath);
+            log.Error($"Preferences: there is no usable key for {folder.DataPath}; moved it to {dataAside} and starting from defaults.");
+        }
+
+        var fresh = RandomNumberGenerator.GetBytes(PreferenceCipher.KeySize);
+        DurableFileWriter.CreateNew(folder.KeyPath, fresh);
+        log.Info($"Preferences: created a new key in {folder.KeyPath}.");
+        return fresh;
+    }
+}
