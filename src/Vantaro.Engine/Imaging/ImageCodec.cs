@@ -28,7 +28,7 @@ public static class ImageCodec
 
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data);
-        if (codec is null)
+        if (codec is null || !IsPngOrJpeg(codec))
         {
             error = "not a PNG or JPEG image";
             return false;
@@ -47,7 +47,7 @@ public static class ImageCodec
         height = 0;
         using var stream = File.OpenRead(file);
         using var codec = SKCodec.Create(stream);
-        if (codec is null)
+        if (codec is null || !IsPngOrJpeg(codec))
         {
             error = "not a PNG or JPEG image";
             return false;
@@ -81,7 +81,7 @@ public static class ImageCodec
 
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data);
-        if (codec is null)
+        if (codec is null || !IsPngOrJpeg(codec))
         {
             error = "not a PNG or JPEG image";
             return false;
@@ -107,7 +107,7 @@ public static class ImageCodec
             fixed (byte* destination = pixels)
             {
                 var result = codec.GetPixels(target, (nint)destination);
-                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+                if (result != SKCodecResult.Success)
                 {
                     error = $"the image could not be decoded ({result})";
                     return false;
@@ -119,6 +119,9 @@ public static class ImageCodec
         error = null;
         return true;
     }
+
+    // Only the two formats the game uses reach a decoder; the library knows many more.
+    private static bool IsPngOrJpeg(SKCodec codec) => codec.EncodedFormat is SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg;
 
     /// <summary>Encodes a texture; JPEG quality is 0 to 100.</summary>
     public static byte[] Encode(Texture texture, Format format, int jpegQuality = 75)

@@ -6,8 +6,8 @@ public sealed class FrameTime
     public const int DefaultMaxCatchUpSteps = 8;
 
     private readonly TimeProvider _clock;
-    private long _fixedStepTicks = TimeSpan.TicksPerSecond / 50;
-    private float _fixedDeltaTime = 0.02f;
+    private long _fixedStepTicks = TimeSpan.TicksPerSecond / 200;
+    private float _fixedDeltaTime = 0.005f;
     private float _frameDeltaTime;
 
     internal FrameTime(TimeProvider clock) => _clock = clock;

@@ -32,7 +32,8 @@ public sealed class ScriptedRandomSource : IRandomSource
         var value = minInclusive;
         if (_draws.TryDequeue(out var scripted))
         {
-            if (scripted < minInclusive || (scripted >= maxExclusive && maxExclusive > minInclusive))
+            var highest = maxExclusive > minInclusive ? maxExclusive - 1 : minInclusive;
+            if (scripted < minInclusive || scripted > highest)
             {
                 throw new InvalidOperationException($"Scripted draw {scripted} is outside the range [{minInclusive}, {maxExclusive}) asked for (draw #{_history.Count + 1}).");
             }

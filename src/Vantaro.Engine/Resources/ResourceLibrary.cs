@@ -24,7 +24,7 @@ public sealed class ResourceLibrary
     {
         ArgumentNullException.ThrowIfNull(rootDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        RootDirectory = Path.GetFullPath(rootDirectory);
+        RootDirectory = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootDirectory));
         _log = log;
     }
 
@@ -138,7 +138,7 @@ public sealed class ResourceLibrary
     /// <summary>The file for a resource path, refusing paths that would leave the asset folder.</summary>
     private string? FindFile(string path, string[] extensions)
     {
-        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path))
+        if (string.IsNullOrEmpty(path) || path.Contains('\0', StringComparison.Ordinal) || Path.IsPathRooted(path))
         {
             return null;
         }

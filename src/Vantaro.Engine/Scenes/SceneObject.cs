@@ -148,9 +148,10 @@ public sealed class SceneObject
     /// <summary>Moves every child to the scene's root, keeping their local values.</summary>
     public void DetachChildren()
     {
+        // From the front, so the children keep their order at the root.
         while (_children.Count > 0)
         {
-            _children[^1].SetParent(Scene.Root);
+            _children[0].SetParent(Scene.Root);
         }
     }
 

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using Vantaro.Engine;
+using Vantaro.Engine.Audio;
+using Vantaro.Engine.Device;
+using Vantaro.Engine.Logging;
+using Vantaro.Engine.Loop;
+using Vantaro.Engine.Random;
+using Vantaro.Engine.Resources;
+using Vantaro.Engine.Scenes;
+using Vantaro.Engine.Web;
+
+namespace Vantaro.Tests.Hosting;
+
+/// <summary>
+/// The real loop with drawing and sound switched off: a manual clock, scripted random draws, a
+/// recording audio device, URL opener and log, and a scripted web. Frames are 1/60 s long.
+/// </summary>
+public sealed class TestHost
+{
+    /// <summary>One frame at 60 frames a second, rounded to the clock's 100 ns ticks.</summary>
+    public static readonly TimeSpan FrameLength = TimeSpan.FromTicks(166_667);
+
+    public static readonly DateTimeOffset DefaultStart = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
+
+    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null)
+    {
+        Clock = new FakeTimeProvider(start ?? DefaultStart);
+        Device = new DeviceInfo
+        {
+            Platform = RuntimePlatform.Android,
+            Language = SystemLanguage.English,
+            TemporaryCachePath = Path.Combine(Path.GetTempPath(), "vantaro-tests", Guid.NewGuid().ToString("N")),
+        };
+        Device.SetScreen(screenWidth, screenHeight);
+        Resources = new ResourceLibrary(assetsRoot ?? ResourceLibrary.DefaultRoot, Log);
+        Services = new EngineServices
+        {
+            Clock = Clock,
+            Random = Random,
+            Resources = Resources,
+            Device = Device,
+            Audio = Audio,
+            Web = Web,
+            Urls = Urls,
+            Log = Log,
+        };
+        Scene = new Scene(Services);
+        Loop = new GameLoop(Scene);
+    }
+
+    public FakeTimeProvider Clock { get; }
+
+    public ScriptedRandomSource Random { get; } = new();
+
+    public RecordingAudioDevice Audio { get; } = new();
+
+    public RecordingUrlOpener Urls { get; } = new();
+
+    public ScriptedWebClient Web { get; } = new();
+
+    public RecordingLog Log { get; } = new();
+
+    public DeviceInfo Device { get; }
+
+    public ResourceLibrary Resources { get; }
+
+    public EngineServices Services { get; }
+
+    public Scene Scene { get; }
+
+    public GameLoop Loop { get; }
+
+    public DateTime UtcNow => Clock.GetUtcNow().UtcDateTime;
+
+    public void RunFrames(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(FrameLength);
+            Loop.Tick();
+        }
+    }
+
+    /// <summary>Runs whole frames until at least this much time has passed.</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds * TimeSpan.TicksPerSecond / FrameLength.Ticks));
+
+    /// <summary>Runs frames until the condition holds, failing after the given time.</summary>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 30)
+    {
+        var limit = (int)Math.Ceiling(timeoutSeconds * TimeSpan.TicksPerSecond / FrameLength.Ticks);
+        for (var i = 0; i < limit && !condition(); i++)
+        {
+            RunFrames(1);
+        }
+
+        Assert.True(condition(), $"condition not met within {timeoutSeconds} s");
+    }
+
+    public SceneObject Find(string name) => Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}' in the scene");
+
+    public T Find<T>(string name)
+        where T : class => Find(name).GetBehaviour<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}");
+
+    public bool Exists(string name) => Scene.Find(name) is { IsDestroyed: false };
+
+    /// <summary>Presses and releases the pointer on the centre of the named object, through hit testing, and runs a frame.</summary>
+    public void Press(string name) => Click(Find(name).WorldPosition);
+
+    /// <summary>Presses and releases the pointer at a point in design units and runs a frame.</summary>
+    public void Click(Vector2 world)
+    {
+        var screen = WorldToScreen(world);
+        Scene.Input.PressPointer(screen);
+        Scene.Input.ReleasePointer(screen);
+        RunFrames(1);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var unitsPerPixel = Scene.Camera.OrthographicSize * 2f / Device.ScreenHeight;
+        return new Vector2((Device.ScreenWidth * 0.5f) + (world.X / unitsPerPixel), (Device.ScreenHeight * 0.5f) - (world.Y / unitsPerPixel));
+    }
+}
