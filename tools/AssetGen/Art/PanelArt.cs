@@ -1,0 +1,138 @@
+using SkiaSharp;
+using Vantaro.AssetGen.Drawing;
+using Vantaro.AssetGen.Output;
+
+namespace Vantaro.AssetGen.Art;
+
+/// <summary>The sliced panels: the reel box (drawn light for the game's teal tint), the counter plate and the dialog panel.</summary>
+internal static class PanelArt
+{
+    public static IEnumerable<SpriteImage> Draw()
+    {
+        yield return Box();
+        yield return NumberPlate();
+        yield return Popup();
+    }
+
+    /// <summary>
+    /// Greys only: the game multiplies the box by teal, so white becomes the brightest teal and
+    /// the shadows stay dark.
+    /// </summary>
+    private static SpriteImage Box()
+    {
+        const float size = 160f;
+        const float margin = 3f;
+        const float rim = 12f;
+        using var sc = new SpriteCanvas(size, size);
+        var c = sc.Canvas;
+        var outer = new SKRect(margin, margin, size - margin, size - margin);
+        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.55f), 2.5f))
+        {
+            c.DrawRoundRect(new SKRect(outer.Left, outer.Top + 1.5f, outer.Right, outer.Bottom + 1.5f), 20f, 20f, shadow);
+        }
+        using (var body = Paints.Fill(Paints.Vertical(outer.Top, outer.Bottom, [Palette.Grey(1f), Palette.Grey(0.93f), Palette.Grey(0.72f), Palette.Grey(0.55f)], [0f, 0.2f, 0.8f, 1f])))
+        {
+            c.DrawRoundRect(outer, 20f, 20f, body);
+        }
+        using (var edge = Paints.Stroke(Palette.Grey(0.25f), 1.4f))
+        {
+            c.DrawRoundRect(Bevel.Inset(outer, 0.7f), 19.3f, 19.3f, edge);
+        }
+        using (var shine = Paints.Stroke(Palette.Grey(1f, 0.9f), 1.2f))
+        {
+            c.DrawRoundRect(Bevel.Inset(outer, 2.4f), 17.6f, 17.6f, shine);
+        }
+        var well = Bevel.Inset(outer, rim);
+        using (var groove = Paints.Fill(Palette.Grey(0.35f)))
+        {
+            c.DrawRoundRect(Bevel.Inset(well, -1.6f), 11.6f, 11.6f, groove);
+        }
+        using (var floor = Paints.Fill(Paints.Vertical(well.Top, well.Bottom, [Palette.Grey(0.6f), Palette.Grey(0.74f), Palette.Grey(0.74f), Palette.Grey(0.66f)], [0f, 0.25f, 0.75f, 1f])))
+        {
+            c.DrawRoundRect(well, 10f, 10f, floor);
+        }
+        c.Save();
+        using var clip = Shapes.RoundRect(well, 10f);
+        c.ClipPath(clip, antialias: true);
+        using (var cast = Paints.SoftStroke(Palette.Grey(0.1f, 0.6f), 4f, 2.5f))
+        {
+            c.DrawRoundRect(new SKRect(well.Left, well.Top + 1.5f, well.Right, well.Bottom + 3f), 10f, 10f, cast);
+        }
+        c.Restore();
+        return new SpriteImage("box", sc.ToBitmap(), SliceBorder.Uniform((int)(40 * sc.PixelsPerUnit)));
+    }
+
+    /// <summary>The black glass the red digits glow on, with a thin bevel round it.</summary>
+    private static SpriteImage NumberPlate()
+    {
+        const float w = 58f;
+        const float h = 55f;
+        using var sc = new SpriteCanvas(w, h);
+        var c = sc.Canvas;
+        var outer = new SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
+        using (var trim = Paints.Fill(Paints.Vertical(0, h, [Palette.GoldLight, Palette.GoldDark, Palette.GoldDeep])))
+        {
+            c.DrawRoundRect(outer, 9f, 9f, trim);
+        }
+        var bevel = Bevel.Inset(outer, 1.4f);
+        using (var frame = Paints.Fill(Paints.Vertical(bevel.Top, bevel.Bottom, [new SKColor(0x70, 0x6A, 0x78), new SKColor(0x30, 0x2C, 0x36), new SKColor(0x14, 0x12, 0x18)])))
+        {
+            c.DrawRoundRect(bevel, 7.6f, 7.6f, frame);
+        }
+        var glass = Bevel.Inset(bevel, 2.6f);
+        using (var black = Paints.Fill(Paints.Vertical(glass.Top, glass.Bottom, [new SKColor(0x02, 0x02, 0x03), new SKColor(0x0A, 0x08, 0x0C)])))
+        {
+            c.DrawRoundRect(glass, 5f, 5f, black);
+        }
+        c.Save();
+        using var clip = Shapes.RoundRect(glass, 5f);
+        c.ClipPath(clip, antialias: true);
+        using (var reflection = Paints.Fill(Paints.Vertical(glass.Top, glass.MidY, [SKColors.White.WithAlpha(0.1f), SKColors.White.WithAlpha(0.02f)])))
+        {
+            c.DrawRect(new SKRect(glass.Left, glass.Top, glass.Right, glass.MidY - 4f), reflection);
+        }
+        using (var inner = Paints.SoftStroke(SKColors.Black, 3f, 1.5f))
+        {
+            c.DrawRoundRect(new SKRect(glass.Left, glass.Top + 1f, glass.Right, glass.Bottom + 1f), 5f, 5f, inner);
+        }
+        c.Restore();
+        var ppu = sc.PixelsPerUnit;
+        return new SpriteImage("number_bg", sc.ToBitmap(), new SliceBorder(14 * ppu, 26 * ppu, 14 * ppu, 26 * ppu));
+    }
+
+    /// <summary>A deep purple panel in a gold frame; every dialog is one of these, stretched.</summary>
+    private static SpriteImage Popup()
+    {
+        const float size = 200f;
+        const float margin = 5f;
+        const float frame = 11f;
+        const float radius = 30f;
+        using var sc = new SpriteCanvas(size, size);
+        var c = sc.Canvas;
+        var outer = new SKRect(margin, margin, size - margin, size - margin);
+        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), 3.5f))
+        {
+            c.DrawRoundRect(new SKRect(outer.Left, outer.Top + 2f, outer.Right, outer.Bottom + 2f), radius, radius, shadow);
+        }
+        var face = Bevel.Inset(outer, frame - 1f);
+        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom,
+            [new SKColor(0x5A, 0x1A, 0x78), new SKColor(0x38, 0x0C, 0x52), new SKColor(0x2A, 0x08, 0x40), new SKColor(0x40, 0x0A, 0x3A)], [0f, 0.3f, 0.75f, 1f])))
+        {
+            c.DrawRoundRect(face, radius - frame, radius - frame, fill);
+        }
+        c.Save();
+        using var clip = Shapes.RoundRect(face, radius - frame);
+        c.ClipPath(clip, antialias: true);
+        using (var cast = Paints.SoftStroke(SKColors.Black.WithAlpha(0.55f), 6f, 4f))
+        {
+            c.DrawRoundRect(new SKRect(face.Left, face.Top + 2f, face.Right, face.Bottom + 2f), radius - frame, radius - frame, cast);
+        }
+        c.Restore();
+        using (var line = Paints.Stroke(new SKColor(0xC0, 0x80, 0xFF).WithAlpha(0.35f), 1.2f))
+        {
+            c.DrawRoundRect(Bevel.Inset(face, 5f), radius - frame - 5f, radius - frame - 5f, line);
+        }
+        Bevel.GoldFrame(c, outer, radius, frame, dropShadow: false);
+        return new SpriteImage("popup_empty", sc.ToBitmap(), SliceBorder.Uniform((int)(64 * sc.PixelsPerUnit)));
+    }
+}

@@ -1,0 +1,65 @@
+using SkiaSharp;
+
+namespace Vantaro.AssetGen.Drawing;
+
+/// <summary>Halos built from a drawing's own silhouette: what makes a lit face read as lit.</summary>
+internal static class Glow
+{
+    /// <summary>
+    /// Draws <paramref name="art"/> as a blurred silhouette of <paramref name="color"/>, fading out
+    /// before the canvas edge so a halo never ends in a hard line.
+    /// </summary>
+    public static void Halo(SKCanvas canvas, SKRect bounds, Action<SKCanvas> art, SKColor color, float sigma, int passes = 1, float edgeFade = 4f)
+    {
+        canvas.SaveLayer(bounds, null);
+        using (var paint = new SKPaint
+        {
+            ColorFilter = Paints.Silhouette(color),
+            ImageFilter = SKImageFilter.CreateBlur(sigma, sigma),
+        })
+        {
+            for (var i = 0; i < passes; i++)
+            {
+                canvas.SaveLayer(bounds, paint);
+                art(canvas);
+                canvas.Restore();
+            }
+        }
+        FadeEdges(canvas, bounds, edgeFade);
+        canvas.Restore();
+    }
+
+    /// <summary>Draws <paramref name="art"/> with its colours lifted, for the lit version of a face.</summary>
+    public static void Brightened(SKCanvas canvas, SKRect bounds, Action<SKCanvas> art, float gain, float lift)
+    {
+        using var paint = new SKPaint { ColorFilter = Paints.Brighten(gain, lift) };
+        canvas.SaveLayer(bounds, paint);
+        art(canvas);
+        canvas.Restore();
+    }
+
+    /// <summary>Multiplies the current layer's alpha by a ramp that reaches zero at the bounds' edges.</summary>
+    public static void FadeEdges(SKCanvas canvas, SKRect bounds, float fade)
+    {
+        if (fade <= 0f)
+        {
+            return;
+        }
+        var fy = fade / bounds.Height;
+        var fx = fade / bounds.Width;
+        using var vertical = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = Paints.Vertical(bounds.Top, bounds.Bottom,
+                [SKColors.Transparent, SKColors.Black, SKColors.Black, SKColors.Transparent], [0f, fy, 1f - fy, 1f]),
+        };
+        canvas.DrawRect(bounds, vertical);
+        using var horizontal = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = Paints.Horizontal(bounds.Left, bounds.Right,
+                [SKColors.Transparent, SKColors.Black, SKColors.Black, SKColors.Transparent], [0f, fx, 1f - fx, 1f]),
+        };
+        canvas.DrawRect(bounds, horizontal);
+    }
+}

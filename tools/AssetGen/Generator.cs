@@ -1,0 +1,98 @@
+using System.Globalization;
+using Vantaro.AssetGen.Audio;
+using Vantaro.AssetGen.Drawing;
+using Vantaro.AssetGen.Output;
+using Vantaro.AssetGen.Review;
+
+namespace Vantaro.AssetGen;
+
+/// <summary>One run: draw every sprite, write the images, the manifest, the clips and the resource list.</summary>
+internal static class Generator
+{
+    public static int Run(string root, CommandLine options)
+    {
+        var assets = Path.Combine(root, "assets");
+        var imagesDir = Path.Combine(assets, "Images");
+        using var fonts = GameFonts.Load(Path.Combine(assets, "Fonts"));
+        ReportDigitalGlyphs(fonts);
+
+        var ctx = new ArtContext(fonts);
+        var sprites = SpriteCatalog.DrawAll(ctx);
+        var writer = new FileWriter();
+        foreach (var s in sprites)
+        {
+            writer.Write(Path.Combine(imagesDir, s.Name + ".png"), PngEncoder.Encode(s.Bitmap));
+        }
+        PruneStale(imagesDir, "*.png", sprites.Select(s => s.Name + ".png"));
+        writer.WriteText(Path.Combine(imagesDir, "sprites.json"), ManifestWriter.Write(sprites));
+
+        var clips = EffectClips.Make().Concat(ReelLoops.Make()).ToList();
+        var audioDir = Path.Combine(assets, "Audio");
+        foreach (var clip in clips)
+        {
+            writer.Write(Path.Combine(audioDir, clip.Name + ".wav"), WavFile.Encode(clip.Samples));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"AssetGen:   {clip.Name,-10} {clip.Seconds * 1000f,6:0} ms  peak {Synth.Db(Synth.Peak(clip.Samples)),6:0.0} dBFS  rms {Synth.Db(Synth.Rms(clip.Samples)),6:0.0} dBFS"));
+        }
+        PruneStale(audioDir, "*.wav", clips.Select(c => c.Name + ".wav"));
+
+        var made = sprites.Select(s => "Images/" + s.Name).Order(StringComparer.Ordinal)
+            .Concat(fonts.Files.Keys.Order(StringComparer.Ordinal))
+            .Concat(clips.Select(c => "Audio/" + c.Name).Order(StringComparer.Ordinal))
+            .ToList();
+        var listPath = Path.Combine(assets, "resources.txt");
+        var existing = File.Exists(listPath) ? File.ReadAllText(listPath) : null;
+        writer.WriteText(listPath, ResourceList.Merge(existing, made, w => Console.WriteLine($"AssetGen: warning: {w}")));
+
+        Console.WriteLine($"AssetGen: {sprites.Count} sprites, {clips.Count} clips; {writer.Changed} files written, {writer.Unchanged} unchanged");
+
+        if (options.ContactSheet is { } sheetPath)
+        {
+            using var sheet = ContactSheet.Draw(sprites, fonts);
+            File.WriteAllBytes(sheetPath, PngEncoder.Encode(sheet));
+            Console.WriteLine($"AssetGen: contact sheet in {sheetPath}");
+        }
+        if (options.Mock is { } mockPath)
+        {
+            foreach (var (suffix, picture) in ScreenMock.Draw(sprites, fonts))
+            {
+                var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mockPath))!, Path.GetFileNameWithoutExtension(mockPath) + suffix + ".png");
+                File.WriteAllBytes(path, PngEncoder.Encode(picture));
+                picture.Dispose();
+                Console.WriteLine($"AssetGen: mock screen in {path}");
+            }
+        }
+        foreach (var s in sprites)
+        {
+            s.Bitmap.Dispose();
+        }
+        return 0;
+    }
+
+    private static void ReportDigitalGlyphs(GameFonts fonts)
+    {
+        var missing = GameFonts.Missing(fonts.Digital, "0123456789,.:");
+        if (missing.Length > 0)
+        {
+            Console.WriteLine($"AssetGen: {GameFonts.DigitalAlias} has no glyph for \"{missing}\"; the fallback face draws those");
+        }
+    }
+
+    /// <summary>Removes generated files that no painter makes any more, so the folder matches the manifest.</summary>
+    private static void PruneStale(string dir, string pattern, IEnumerable<string> keep)
+    {
+        if (!Directory.Exists(dir))
+        {
+            return;
+        }
+        var wanted = new HashSet<string>(keep, StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(dir, pattern))
+        {
+            if (!wanted.Contains(Path.GetFileName(file)))
+            {
+                File.Delete(file);
+                Console.WriteLine($"AssetGen: removed {Path.GetFileName(file)}, which nothing draws any more");
+            }
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using SkiaSharp;
+using Vantaro.AssetGen.Audio;
+using Vantaro.AssetGen.Drawing;
+using Vantaro.AssetGen.Output;
+
+namespace Vantaro.AssetGen.Tests;
+
+/// <summary>
+/// assets/ must be what the tool makes today: a painter changed without rerunning the tool fails
+/// here. Pixels may differ by a rounding step, since another processor may take another path.
+/// </summary>
+public sealed class CommittedAssetsTests : IDisposable
+{
+    private const int PixelTolerance = 3;
+    private readonly string _assets;
+    private readonly GameFonts _fonts;
+    private readonly List<SpriteImage> _sprites;
+
+    public CommittedAssetsTests()
+    {
+        var root = RepositoryRoot.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no repository above the test");
+        _assets = Path.Combine(root, "assets");
+        _fonts = GameFonts.Load(Path.Combine(_assets, "Fonts"));
+        _sprites = SpriteCatalog.DrawAll(new ArtContext(_fonts));
+    }
+
+    [Fact]
+    public void Every_sprite_matches_its_committed_png()
+    {
+        var stale = new List<string>();
+        foreach (var s in _sprites)
+        {
+            var path = Path.Combine(_assets, "Images", s.Name + ".png");
+            using var committed = File.Exists(path) ? SKBitmap.Decode(path) : null;
+            if (committed is null || committed.Width != s.Bitmap.Width || committed.Height != s.Bitmap.Height || MaxDifference(committed, s.Bitmap) > PixelTolerance)
+            {
+                stale.Add(s.Name);
+            }
+        }
+        Assert.True(stale.Count == 0, "rerun tools/AssetGen; stale: " + string.Join(", ", stale));
+    }
+
+    [Fact]
+    public void The_committed_manifest_is_the_one_the_tool_writes() =>
+        Assert.Equal(ManifestWriter.Write(_sprites), File.ReadAllText(Path.Combine(_assets, "Images", "sprites.json")));
+
+    [Fact]
+    public void Every_clip_matches_its_committed_wav()
+    {
+        foreach (var clip in EffectClips.Make().Concat(ReelLoops.Make()))
+        {
+            var committed = File.ReadAllBytes(Path.Combine(_assets, "Audio", clip.Name + ".wav"));
+            var fresh = WavFile.Encode(clip.Samples);
+            Assert.Equal(fresh.Length, committed.Length);
+            for (var i = 44; i < fresh.Length; i += 2)
+            {
+                Assert.InRange(BitConverter.ToInt16(fresh, i) - BitConverter.ToInt16(committed, i), -2, 2);
+            }
+        }
+    }
+
+    private static int MaxDifference(SKBitmap a, SKBitmap b)
+    {
+        using var ua = Straight(a);
+        using var ub = Straight(b);
+        var pa = ua.GetPixelSpan();
+        var pb = ub.GetPixelSpan();
+        var max = 0;
+        for (var i = 0; i < pa.Length; i++)
+        {
+            max = Math.Max(max, Math.Abs(pa[i] - pb[i]));
+        }
+        return max;
+    }
+
+    private static SKBitmap Straight(SKBitmap source)
+    {
+        var copy = new SKBitmap(new SKImageInfo(source.Width, source.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        if (!source.CopyTo(copy, SKColorType.Rgba8888))
+        {
+            using var canvas = new SKCanvas(copy);
+            canvas.DrawBitmap(source, 0, 0);
+        }
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _sprites)
+        {
+            s.Bitmap.Dispose();
+        }
+        _fonts.Dispose();
+    }
+}
