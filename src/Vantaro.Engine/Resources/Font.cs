@@ -1,4 +1,8 @@
 namespace Vantaro.Engine.Resources;
 
-/// <summary>A font file the game asked for by its resource name.</summary>
-public sealed record Font(string Name, string FilePath);
+/// <summary>
+/// A font file the game asked for by its resource name. <see cref="SizeScale"/> scales every size
+/// the game asks of it, for a bundled face whose glyphs run larger than the face the game was laid
+/// out with.
+/// </summary>
+public sealed record Font(string Name, string FilePath, float SizeScale = 1f);

@@ -2,16 +2,20 @@ using System.Text.Json;
 
 namespace Vantaro.Engine.Resources;
 
-/// <summary>Fonts/fonts.json: which bundled file stands for each font name the game asks for, and the fallback face.</summary>
+/// <summary>
+/// Fonts/fonts.json: which bundled file stands for each font name the game asks for, and the
+/// fallback face. An alias is a file name, or { "file": ..., "scale": ... } for a face that needs
+/// its sizes scaled.
+/// </summary>
 internal sealed class FontAliases
 {
-    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string File, float Scale)> _files = new(StringComparer.Ordinal);
 
     public static FontAliases Empty { get; } = new();
 
     public string? Fallback { get; private set; }
 
-    public string? FileFor(string name) => _files.GetValueOrDefault(name);
+    public (string File, float Scale)? For(string name) => _files.TryGetValue(name, out var alias) ? alias : null;
 
     public static FontAliases Parse(string json)
     {
@@ -21,7 +25,7 @@ internal sealed class FontAliases
         {
             foreach (var alias in table.EnumerateObject())
             {
-                aliases._files[alias.Name] = alias.Value.GetString() ?? throw new FormatException($"the alias '{alias.Name}' names no file");
+                aliases._files[alias.Name] = ReadAlias(alias);
             }
         }
 
@@ -31,5 +35,22 @@ internal sealed class FontAliases
         }
 
         return aliases;
+    }
+
+    private static (string File, float Scale) ReadAlias(JsonProperty alias)
+    {
+        if (alias.Value.ValueKind == JsonValueKind.String)
+        {
+            return (alias.Value.GetString()!, 1f);
+        }
+
+        var file = alias.Value.TryGetProperty("file", out var name) ? name.GetString() : null;
+        var scale = alias.Value.TryGetProperty("scale", out var factor) ? factor.GetSingle() : 1f;
+        if (string.IsNullOrEmpty(file) || scale <= 0f)
+        {
+            throw new FormatException($"the alias '{alias.Name}' needs a file and a scale above 0");
+        }
+
+        return (file, scale);
     }
 }

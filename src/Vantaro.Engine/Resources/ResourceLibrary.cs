@@ -53,11 +53,11 @@ public sealed class ResourceLibrary
         }
 
         Font? font = null;
-        var file = Aliases.FileFor(path);
-        var candidate = file is not null ? Path.Combine(RootDirectory, "Fonts", file) : FindFile(path, [".ttf", ".otf"]);
+        var alias = Aliases.For(path);
+        var candidate = alias is { } named ? Path.Combine(RootDirectory, "Fonts", named.File) : FindFile(path, [".ttf", ".otf"]);
         if (candidate is not null && File.Exists(candidate))
         {
-            font = new Font(path, candidate);
+            font = new Font(path, candidate, alias?.Scale ?? 1f);
         }
         else
         {

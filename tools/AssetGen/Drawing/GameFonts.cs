@@ -34,7 +34,10 @@ internal sealed class GameFonts : IDisposable
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var alias in doc.RootElement.GetProperty("aliases").EnumerateObject())
         {
-            files[alias.Name] = alias.Value.GetString() ?? throw new InvalidDataException($"{tablePath}: alias {alias.Name} has no file");
+            // An alias is a file name, or an object whose "file" names it (with a size scale the art ignores).
+            var file = alias.Value.ValueKind == JsonValueKind.String ? alias.Value.GetString()
+                : alias.Value.TryGetProperty("file", out var named) ? named.GetString() : null;
+            files[alias.Name] = file ?? throw new InvalidDataException($"{tablePath}: alias {alias.Name} has no file");
         }
         var fallbackFile = doc.RootElement.GetProperty("fallback").GetString()
             ?? throw new InvalidDataException($"{tablePath}: no fallback file");
