@@ -1,0 +1,42 @@
+using Vantaro.Engine.Resources;
+using Vantaro.Engine.Scenes;
+using Vantaro.Platform;
+
+namespace Vantaro;
+
+/// <summary>
+/// Puts the game's scene together: the layers "GameView" (the game screen) and "CoverView" (dialogs
+/// above it), and the main object carrying the two ad wrappers and <see cref="Game"/> with its clips.
+/// </summary>
+public static class GameScene
+{
+    public const string MainObjectName = "Main";
+
+    public static Game Build(Scene scene, PlatformServices platform)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(platform);
+        var resources = scene.Services.Resources;
+
+        scene.CreateObject("GameView");
+        scene.CreateObject("CoverView");
+
+        var main = scene.CreateObject(MainObjectName);
+        var mobileAds = main.AddBehaviour<MobileAdsScript>();
+        var videoAds = main.AddBehaviour<VideoAdsScript>();
+        var game = new Game(platform)
+        {
+            _mobileAds = mobileAds,
+            _videoAds = videoAds,
+            buttonSound = resources.LoadAudio("Audio/button"),
+            stopSound = resources.LoadAudio("Audio/reel_stop"),
+            winSound = resources.LoadAudio("Audio/win"),
+            creditSound = resources.LoadAudio("Audio/credit"),
+            reelSound = LoadReelLoops(resources),
+        };
+        return main.AddBehaviour(game);
+    }
+
+    private static AudioClip?[] LoadReelLoops(ResourceLibrary resources) =>
+        [resources.LoadAudio("Audio/reel_0"), resources.LoadAudio("Audio/reel_1"), resources.LoadAudio("Audio/reel_2")];
+}

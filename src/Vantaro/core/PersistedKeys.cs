@@ -1,0 +1,22 @@
+namespace Vantaro;
+
+/// <summary>Every key the game keeps in the preference store.</summary>
+public static class PersistedKeys
+{
+    public const string IsSound = "isSound";
+    public const string IsReview = "isReview";
+    public const string Hourly = "hourly";
+    public const string Daily = "daily";
+    public const string Video = "video";
+    public const string SpinCount = "SpinCount";
+    public const string Credit = "Credit";
+    public const string Bet = "Bet";
+    public const string OpenCount = "OpenCount";
+    public const string WinAll = "WinAll";
+    public const string Authenticated = "Authenticated";
+    public const string Banner = "banner";
+    public const string PlayCount = "PlayCount";
+
+    /// <summary>"Reel1" for machine 0, "Reel2" for machine 1.</summary>
+    public static string ReelStops(int machine) => machine == 0 ? "Reel1" : "Reel2";
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Vantaro.Engine.Scenes;
+using Vantaro.Engine.UI;
+
+namespace Vantaro;
+
+/// <summary>
+/// A glow over a button that blinks once a second while there is something to collect, and hides
+/// while the button is held down.
+/// </summary>
+public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public SceneObject? cover;
+    public bool isBlinking;
+    public bool isPaused;
+
+    private Image? _glow;
+
+    public void StartBlink(string sprite)
+    {
+        if (isBlinking)
+        {
+            return;
+        }
+
+        var glow = Game.CreateImage(Scene, "", sprite, Vector2.Zero, Color.White.WithAlpha(0f), ImageType.Simple);
+
+        // Presses go through the glow to the button under it.
+        _glow = glow.GetBehaviour<Image>();
+        if (_glow is not null)
+        {
+            _glow.RaycastTarget = false;
+        }
+
+        glow.SetParent(Owner);
+        cover = glow;
+        isBlinking = true;
+    }
+
+    public void PauseBlink()
+    {
+        if (isPaused || !isBlinking)
+        {
+            return;
+        }
+
+        SetAlpha(0f);
+        isPaused = true;
+    }
+
+    /// <summary>The next frame shows the glow again.</summary>
+    public void ResumeBlink() => isPaused = false;
+
+    void IPointerDownHandler.OnPointerDown(PointerEvent pointer) => PauseBlink();
+
+    // Even a blink the game paused comes back; the game pauses it again in its next frame if need be.
+    void IPointerUpHandler.OnPointerUp(PointerEvent pointer) => isPaused = false;
+
+    protected override void OnUpdate()
+    {
+        if (isPaused || !isBlinking)
+        {
+            return;
+        }
+
+        // Driven by the game's clock, so every glow blinks in the same phase.
+        SetAlpha(Pulse.PingPong(2.0 * Time.TimeSinceStart));
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (_glow is { IsDestroyed: false })
+        {
+            _glow.Color = Color.White.WithAlpha(alpha);
+        }
+    }
+}
