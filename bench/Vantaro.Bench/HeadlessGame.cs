@@ -1,0 +1,80 @@
+using Microsoft.Extensions.Time.Testing;
+using Vantaro.Engine;
+using Vantaro.Engine.Logging;
+using Vantaro.Engine.Random;
+using Vantaro.Engine.Resources;
+using Vantaro.Engine.Scenes;
+using Vantaro.Platform;
+using Vantaro.Platform.Preferences;
+
+namespace Vantaro.Bench;
+
+/// <summary>The real game scene on a manual clock, with no drawing and no sound.</summary>
+internal sealed class HeadlessGame : IDisposable
+{
+    public static readonly TimeSpan FrameLength = TimeSpan.FromTicks(166_667);
+    public static readonly TimeSpan FixedStep = TimeSpan.FromMilliseconds(5);
+
+    private readonly FakeTimeProvider _clock;
+    private readonly MemoryPreferenceStore _store;
+
+    private HeadlessGame(FakeTimeProvider clock, Scene scene, MemoryPreferenceStore store, Game game)
+    {
+        _clock = clock;
+        Scene = scene;
+        _store = store;
+        Game = game;
+    }
+
+    public Scene Scene { get; }
+
+    public Game Game { get; }
+
+    public static HeadlessGame Start()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        var log = new RecordingLog();
+        var services = new EngineServices
+        {
+            Clock = clock,
+            Random = new SystemRandomSource(),
+            Resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, log),
+            Log = log,
+        };
+        var scene = new Scene(services);
+        var store = new MemoryPreferenceStore();
+        var game = GameScene.Build(scene, new PlatformServices { Preferences = store });
+        scene.FrameEnded += store.CommitFrame;
+        var headless = new HeadlessGame(clock, scene, store, game);
+        headless.RunFrame(FrameLength);
+        return headless;
+    }
+
+    /// <summary>Sets all six reels turning with no stop told, so they turn at full speed from then on.</summary>
+    public void SpinForever()
+    {
+        foreach (var machine in Game.__reels)
+        {
+            foreach (var reel in machine)
+            {
+                reel.SpinReel(0f);
+            }
+        }
+    }
+
+    public void RunFrame(TimeSpan length)
+    {
+        _clock.Advance(length);
+        Scene.RunFrame(length);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(FrameLength);
+        }
+    }
+
+    public void Dispose() => _store.Dispose();
+}
