@@ -32,7 +32,7 @@ public sealed partial class Game : Behaviour
     public const int REEL_COUNT = 3;
     public const int PAYLINES = 1;
     public const int MAXBET = 3;
-    public const int MULTIPLE = 3;
+    public const int MULTIPLE = Paytable.WildMultiplier;
 
     private readonly IPreferenceStore _prefs;
 

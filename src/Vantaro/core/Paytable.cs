@@ -6,6 +6,9 @@ namespace Vantaro;
 /// </summary>
 public static class Paytable
 {
+    /// <summary>Each wild on a line multiplies its payout by this (the two-cherry line excepted).</summary>
+    public const int WildMultiplier = 3;
+
     public const int NoWin = 100;
     public const int ThreeWilds = 1;
     public const int MixedBars = 7;
@@ -56,7 +59,7 @@ public static class Paytable
         var multiplier = 1;
         for (var i = 0; i < wilds; i++)
         {
-            multiplier *= Game.MULTIPLE;
+            multiplier *= WildMultiplier;
         }
 
         return code switch
