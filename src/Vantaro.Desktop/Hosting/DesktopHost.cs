@@ -1,0 +1,58 @@
+using Vantaro.Desktop.Options;
+using Vantaro.Engine.Logging;
+
+namespace Vantaro.Desktop.Hosting;
+
+/// <summary>The program: reads the options, picks the scene, prepares the data folder, runs with or without a window.</summary>
+public static class DesktopHost
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        var catalogue = SceneCatalogue.CreateDefault();
+        var parsed = OptionParser.Parse(args);
+        switch (parsed.Outcome)
+        {
+            case OptionParseOutcome.ShowHelp:
+                output.WriteLine(UsageText.For(catalogue.Names, catalogue.DefaultName));
+                return Success;
+            case OptionParseOutcome.Invalid:
+                return Refuse(errors, parsed.Error!);
+        }
+
+        var options = parsed.Options!;
+        var sceneName = options.SceneName ?? catalogue.DefaultName;
+        if (!catalogue.TryGet(sceneName, out var builder))
+        {
+            return Refuse(errors, $"there is no scene '{sceneName}'; the scenes are: {string.Join(", ", catalogue.Names)}");
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            errors.WriteLine($"Vantaro: the data folder {dataDirectory} cannot be created: {exception.Message}");
+            return Failure;
+        }
+
+        var log = new ConsoleLog();
+        using var shutdown = new ShutdownSignal();
+        return options.Headless
+            ? HeadlessRunner.Run(options, dataDirectory, builder, log, shutdown, errors)
+            : WindowRunner.Run(options, dataDirectory, builder, log, shutdown, errors);
+    }
+
+    internal static int Refuse(TextWriter errors, string message)
+    {
+        errors.WriteLine($"Vantaro: {message}");
+        errors.WriteLine("Run with --help to see the options.");
+        return OptionParseResult.UsageExitCode;
+    }
+}

@@ -1,0 +1,55 @@
+using Vantaro.Desktop.Options;
+using Vantaro.Engine.Audio;
+using Vantaro.Engine.Logging;
+using Vantaro.Engine.Loop;
+
+namespace Vantaro.Desktop.Hosting;
+
+/// <summary>The same loop as the window, on the real clock, with nothing drawn and nothing heard.</summary>
+internal static class HeadlessRunner
+{
+    /// <summary>A phone-sized screen, since there is no window to measure.</summary>
+    public const int DefaultWidth = 1080;
+    public const int DefaultHeight = 1920;
+    public const float DefaultDpi = 160f;
+
+    public static int Run(HostOptions options, string dataDirectory, SceneBuilder builder, ILog log, ShutdownSignal shutdown, TextWriter errors)
+    {
+        var device = DeviceSetup.TryCreate(options, DefaultWidth, DefaultHeight, DefaultDpi, out var problem);
+        if (device is null)
+        {
+            return DesktopHost.Refuse(errors, problem!);
+        }
+
+        var (scene, context) = SceneSetup.Create(options, dataDirectory, device, new SilentAudioDevice(), log, builder);
+        try
+        {
+            var loop = new GameLoop(scene);
+            var clock = TimeProvider.System;
+            loop.ResetClock();
+            var frames = 0;
+            while (!shutdown.Requested)
+            {
+                var started = clock.GetTimestamp();
+                loop.Tick();
+                frames++;
+                if (options.Frames is { } last && frames >= last)
+                {
+                    break;
+                }
+
+                var rest = TimeSpan.FromSeconds(1d / SceneSetup.FrameRate(scene)) - clock.GetElapsedTime(started);
+                if (rest > TimeSpan.Zero)
+                {
+                    Thread.Sleep(rest);
+                }
+            }
+        }
+        finally
+        {
+            context.Close();
+        }
+
+        return DesktopHost.Success;
+    }
+}

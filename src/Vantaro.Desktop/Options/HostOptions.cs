@@ -1,0 +1,26 @@
+using Vantaro.Engine.Device;
+
+namespace Vantaro.Desktop.Options;
+
+/// <summary>What the command line asked for. Unset values are null; the host fills them from the window.</summary>
+public sealed record HostOptions
+{
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The simulated device's screen in pixels.</summary>
+    public (int Width, int Height)? Screen { get; init; }
+
+    /// <summary>Pixels, origin bottom-left, like <see cref="DeviceInfo.SafeArea"/>.</summary>
+    public ScreenRect? SafeArea { get; init; }
+
+    public float? Dpi { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? SceneName { get; init; }
+}

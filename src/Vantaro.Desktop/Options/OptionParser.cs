@@ -1,0 +1,216 @@
+using System.Globalization;
+using Vantaro.Engine.Device;
+
+namespace Vantaro.Desktop.Options;
+
+/// <summary>
+/// Reads the command line. Values come as "--name value" or "--name=value"; anything unknown,
+/// repeated, missing or malformed is refused with a message naming the option.
+/// </summary>
+public static class OptionParser
+{
+    public const int MaxScreenSide = 16384;
+    public const float MaxDpi = 10000f;
+
+    public static OptionParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--help" or "-h")
+            {
+                return OptionParseResult.Help;
+            }
+        }
+
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                return OptionParseResult.Invalid($"unexpected argument '{arg}'; options start with --");
+            }
+
+            var name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (!seen.Add(name))
+            {
+                return OptionParseResult.Invalid($"{name} is given more than once");
+            }
+
+            if (name == "--headless")
+            {
+                if (inlineValue is not null)
+                {
+                    return OptionParseResult.Invalid("--headless takes no value");
+                }
+
+                options = options with { Headless = true };
+                continue;
+            }
+
+            if (!IsValueOption(name))
+            {
+                return OptionParseResult.Invalid($"unknown option '{name}'");
+            }
+
+            string value;
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return OptionParseResult.Invalid($"{name} needs a value");
+            }
+
+            var error = Apply(name, value, ref options);
+            if (error is not null)
+            {
+                return OptionParseResult.Invalid(error);
+            }
+        }
+
+        return Check(options);
+    }
+
+    /// <summary>Why a safe area does not fit a screen, or null when it does.</summary>
+    public static string? SafeAreaProblem(ScreenRect area, int screenWidth, int screenHeight)
+    {
+        const float slack = 0.001f;
+        if (area.X + area.Width > screenWidth + slack || area.Y + area.Height > screenHeight + slack)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"--safe-area {area.X},{area.Y},{area.Width},{area.Height} reaches outside the {screenWidth}x{screenHeight} screen");
+        }
+
+        return null;
+    }
+
+    private static bool IsValueOption(string name) =>
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene";
+
+    private static string? Apply(string name, string value, ref HostOptions options)
+    {
+        if (value.Length == 0)
+        {
+            return $"{name} needs a value";
+        }
+
+        switch (name)
+        {
+            case "--data-dir":
+                options = options with { DataDirectory = value };
+                return null;
+            case "--screenshot":
+                options = options with { ScreenshotFile = value };
+                return null;
+            case "--scene":
+                options = options with { SceneName = value };
+                return null;
+            case "--screen":
+                if (!TryParseSize(value, out var width, out var height))
+                {
+                    return $"--screen wants WIDTHxHEIGHT in pixels, each 1 to {MaxScreenSide} (such as 1080x1920), not '{value}'";
+                }
+
+                options = options with { Screen = (width, height) };
+                return null;
+            case "--safe-area":
+                if (!TryParseRect(value, out var area))
+                {
+                    return $"--safe-area wants X,Y,WIDTH,HEIGHT in pixels from the bottom-left corner, with a positive size (such as 0,60,1080,1800), not '{value}'";
+                }
+
+                options = options with { SafeArea = area };
+                return null;
+            case "--dpi":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) || !float.IsFinite(dpi) || dpi <= 0f || dpi > MaxDpi)
+                {
+                    return $"--dpi wants a positive number up to {MaxDpi}, not '{value}'";
+                }
+
+                options = options with { Dpi = dpi };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                {
+                    return $"--frames wants a whole number above 0, not '{value}'";
+                }
+
+                options = options with { Frames = frames };
+                return null;
+            default:
+                return $"unknown option '{name}'";
+        }
+    }
+
+    private static OptionParseResult Check(HostOptions options)
+    {
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            return OptionParseResult.Invalid("--screenshot needs a window; it cannot go with --headless");
+        }
+
+        if (options.SafeArea is { } area && options.Screen is { } screen)
+        {
+            var problem = SafeAreaProblem(area, screen.Width, screen.Height);
+            if (problem is not null)
+            {
+                return OptionParseResult.Invalid(problem);
+            }
+        }
+
+        return OptionParseResult.Run(options);
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var x = value.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= MaxScreenSide
+            && height is > 0 and <= MaxScreenSide;
+    }
+
+    private static bool TryParseRect(string value, out ScreenRect rect)
+    {
+        rect = default;
+        var parts = value.Split(',');
+        if (parts.Length != 4)
+        {
+            return false;
+        }
+
+        Span<float> numbers = stackalloc float[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+            {
+                return false;
+            }
+        }
+
+        if (numbers[0] < 0f || numbers[1] < 0f || numbers[2] <= 0f || numbers[3] <= 0f)
+        {
+            return false;
+        }
+
+        rect = new ScreenRect(numbers[0], numbers[1], numbers[2], numbers[3]);
+        return true;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Vantaro.Desktop.Options;
+
+/// <summary>What --help prints.</summary>
+public static class UsageText
+{
+    public static string For(IEnumerable<string> sceneNames, string defaultScene) =>
+        $"""
+        Usage: Vantaro.Desktop [options]
+
+        Options:
+          --data-dir DIR        where preferences and other state live
+                                (default: {DataFolder.Default()})
+          --screen WxH          the simulated device's screen in pixels
+                                (default: the window's size; 1080x1920 with --headless)
+          --safe-area X,Y,W,H   the safe area in pixels, origin bottom-left (default: the whole screen)
+          --dpi N               the simulated device's dots per inch
+                                (default: the monitor's, else 96; 160 with --headless)
+          --frames N            quit after N frames
+          --screenshot FILE     save the last frame as a PNG of the screen's size
+          --headless            no window and no sound: run the loop on the real clock, draw nothing
+          --scene NAME          open this scene: {string.Join(", ", sceneNames)} (default: {defaultScene})
+          --help                show this text
+
+        Keys:
+          Space   spin
+          B       bet one
+          Esc     close the topmost dialog
+          F11     full screen on/off
+          M       sound on/off
+
+        An unknown or malformed option exits with code 2.
+        """;
+}

@@ -1,0 +1,91 @@
+using Raylib_cs;
+
+namespace Vantaro.Desktop.Window;
+
+/// <summary>
+/// The native window: portrait, sized to the monitor, resizable. Esc does not close it (the game
+/// uses Esc for its dialogs); the close button and Alt+F4 do. F11 switches borderless full screen.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Vantaro";
+
+    private int _targetFrameRate = -1;
+
+    private GameWindow()
+    {
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Dots per inch of the monitor when it reports its physical size, else null.</summary>
+    public float? MonitorDpi { get; private set; }
+
+    /// <summary>The size the window opened with, before any resize by the player.</summary>
+    public (int Width, int Height) InitialSize { get; private set; }
+
+    /// <summary>Opens the window in the shape of <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/>; null when no window can be had.</summary>
+    public static GameWindow? Open(int aspectWidth, int aspectHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        var window = new GameWindow();
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSizing.Initial(monitorWidth, monitorHeight, aspectWidth, aspectHeight);
+        Raylib.SetWindowSize(width, height);
+        window.InitialSize = (width, height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
+        }
+
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var millimetres = Raylib.GetMonitorPhysicalHeight(monitor);
+        if (millimetres > 0 && monitorHeight > 0)
+        {
+            var dpi = monitorHeight / (millimetres / 25.4f);
+            window.MonitorDpi = dpi is > 40f and < 1000f ? dpi : null;
+        }
+
+        return window;
+    }
+
+    public void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond != _targetFrameRate)
+        {
+            _targetFrameRate = framesPerSecond;
+            Raylib.SetTargetFPS(framesPerSecond);
+        }
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,86 @@
+using Vantaro.Desktop.Hosting;
+using Vantaro.Desktop.Showcase;
+
+namespace Vantaro.Tests.Desktop;
+
+public sealed class DesktopHostTests : IDisposable
+{
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "vantaro-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDirectory))
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_key_and_exits_0()
+    {
+        var (code, output, errors) = Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        foreach (var expected in new[] { "--data-dir", "--screen", "--safe-area", "--dpi", "--frames", "--screenshot", "--headless", "--scene", "--help", "Space", "Esc", "F11", "B ", "M ", ShowcaseScene.Name })
+        {
+            Assert.Contains(expected, output, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--frames", "none" }, "--frames")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: showcase")]
+    public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_the_showcase_for_the_frames_asked_and_makes_the_data_folder()
+    {
+        var (code, _, errors) = Run("--headless", "--frames", "3", "--data-dir", _dataDirectory);
+
+        Assert.True(code == 0, errors);
+        Assert.True(Directory.Exists(_dataDirectory));
+    }
+
+    [Fact]
+    public void Closing_calls_the_hook_once_then_disposes_last_registered_first()
+    {
+        var services = new Vantaro.Engine.EngineServices
+        {
+            Clock = TimeProvider.System,
+            Random = new Vantaro.Engine.Random.ScriptedRandomSource(),
+            Resources = new Vantaro.Engine.Resources.ResourceLibrary(_dataDirectory, new Vantaro.Engine.Logging.RecordingLog()),
+        };
+        var context = new HostContext(_dataDirectory, services, new Vantaro.Desktop.Options.HostOptions());
+        var order = new List<string>();
+        context.Closing = () => order.Add("closing");
+        context.Register(new Disposable(() => order.Add("first")));
+        context.Register(new Disposable(() => order.Add("second")));
+
+        context.Close();
+        context.Close();
+
+        Assert.Equal(new[] { "closing", "second", "first" }, order);
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var code = DesktopHost.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    private sealed class Disposable(Action onDispose) : IDisposable
+    {
+        public void Dispose() => onDispose();
+    }
+}

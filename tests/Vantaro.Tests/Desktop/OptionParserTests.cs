@@ -1,0 +1,104 @@
+using Vantaro.Desktop.Options;
+using Vantaro.Engine.Device;
+
+namespace Vantaro.Tests.Desktop;
+
+public class OptionParserTests
+{
+    public static TheoryData<string[], HostOptions> ValidSets => new()
+    {
+        { [], new HostOptions() },
+        {
+            ["--data-dir", "/tmp/state", "--screen", "1080x1920", "--safe-area", "0,60,1080,1800", "--dpi", "440", "--frames", "30", "--screenshot", "shot.png", "--scene", "showcase"],
+            new HostOptions
+            {
+                DataDirectory = "/tmp/state",
+                Screen = (1080, 1920),
+                SafeArea = new ScreenRect(0f, 60f, 1080f, 1800f),
+                Dpi = 440f,
+                Frames = 30,
+                ScreenshotFile = "shot.png",
+                SceneName = "showcase",
+            }
+        },
+        { ["--screen=750X1334", "--dpi=326.5", "--headless"], new HostOptions { Screen = (750, 1334), Dpi = 326.5f, Headless = true } },
+
+        // A safe area is checked against the screen only once the screen is known.
+        { ["--safe-area", "10,10,5000,5000"], new HostOptions { SafeArea = new ScreenRect(10f, 10f, 5000f, 5000f) } },
+        { ["--screen", "100x200", "--safe-area", "0,0,100,200"], new HostOptions { Screen = (100, 200), SafeArea = new ScreenRect(0f, 0f, 100f, 200f) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidSets))]
+    public void Valid_sets_give_their_options(string[] args, HostOptions expected)
+    {
+        var result = OptionParser.Parse(args);
+
+        Assert.Equal(OptionParseOutcome.Run, result.Outcome);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "--fullscreen")]
+    [InlineData(new[] { "showcase" }, "showcase")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames")]
+    [InlineData(new[] { "--frames", "2.5" }, "--frames")]
+    [InlineData(new[] { "--frames", "3", "--frames", "4" }, "more than once")]
+    [InlineData(new[] { "--screen", "1080" }, "--screen")]
+    [InlineData(new[] { "--screen", "0x1920" }, "--screen")]
+    [InlineData(new[] { "--screen", "-5x10" }, "--screen")]
+    [InlineData(new[] { "--screen", "1080x1920x3" }, "--screen")]
+    [InlineData(new[] { "--screen", "99999x100" }, "--screen")]
+    [InlineData(new[] { "--safe-area", "0,0,100" }, "--safe-area")]
+    [InlineData(new[] { "--safe-area", "0,0,0,100" }, "--safe-area")]
+    [InlineData(new[] { "--safe-area", "-1,0,10,10" }, "--safe-area")]
+    [InlineData(new[] { "--safe-area", "a,b,c,d" }, "--safe-area")]
+    [InlineData(new[] { "--screen", "100x200", "--safe-area", "0,10,100,200" }, "outside the 100x200 screen")]
+    [InlineData(new[] { "--dpi", "0" }, "--dpi")]
+    [InlineData(new[] { "--dpi", "NaN" }, "--dpi")]
+    [InlineData(new[] { "--dpi", "many" }, "--dpi")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--headless")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--scene=" }, "--scene needs a value")]
+    public void Malformed_options_are_refused_with_a_message_naming_them(string[] args, string expectedInMessage)
+    {
+        var result = OptionParser.Parse(args);
+
+        Assert.Equal(OptionParseOutcome.Invalid, result.Outcome);
+        Assert.Contains(expectedInMessage, result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_wins_over_everything_else_on_the_line()
+    {
+        Assert.Equal(OptionParseOutcome.ShowHelp, OptionParser.Parse(["--frames", "x", "--help"]).Outcome);
+        Assert.Equal(OptionParseOutcome.ShowHelp, OptionParser.Parse(["-h"]).Outcome);
+    }
+
+    [Fact]
+    public void Without_a_screen_the_device_takes_the_window_and_the_given_safe_area()
+    {
+        var options = new HostOptions { SafeArea = new ScreenRect(0f, 40f, 400f, 700f) };
+
+        var device = DeviceSetup.TryCreate(options, 400, 800, 96f, out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(device);
+        Assert.Equal((400, 800, 96f), (device.ScreenWidth, device.ScreenHeight, device.Dpi));
+        Assert.Equal(new ScreenRect(0f, 40f, 400f, 700f), device.SafeArea);
+    }
+
+    [Fact]
+    public void A_safe_area_too_large_for_the_window_is_refused()
+    {
+        var options = new HostOptions { SafeArea = new ScreenRect(0f, 0f, 500f, 200f) };
+
+        var device = DeviceSetup.TryCreate(options, 400, 800, 96f, out var error);
+
+        Assert.Null(device);
+        Assert.Contains("outside the 400x800 screen", error, StringComparison.Ordinal);
+    }
+}
