@@ -31,7 +31,7 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--frames", "none" }, "--frames")]
-    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: showcase")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: game, showcase")]
     public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
     {
         var (code, output, errors) = Run(args);
@@ -42,12 +42,21 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Headless_runs_the_showcase_for_the_frames_asked_and_makes_the_data_folder()
+    public void Headless_runs_the_game_for_the_frames_asked_and_saves_its_preferences()
     {
         var (code, _, errors) = Run("--headless", "--frames", "3", "--data-dir", _dataDirectory);
 
         Assert.True(code == 0, errors);
-        Assert.True(Directory.Exists(_dataDirectory));
+        Assert.True(File.Exists(Path.Combine(_dataDirectory, "prefs.dat")));
+    }
+
+    [Fact]
+    public void Headless_runs_the_showcase_when_asked()
+    {
+        var (code, _, errors) = Run("--headless", "--frames", "3", "--scene", ShowcaseScene.Name, "--data-dir", _dataDirectory);
+
+        Assert.True(code == 0, errors);
+        Assert.False(File.Exists(Path.Combine(_dataDirectory, "prefs.dat")));
     }
 
     [Fact]
