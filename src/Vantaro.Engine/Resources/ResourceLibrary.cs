@@ -30,6 +30,9 @@ public sealed class ResourceLibrary
 
     public string RootDirectory { get; }
 
+    /// <summary>Every path asked for so far, found or not.</summary>
+    public IEnumerable<string> RequestedPaths => _sprites.Keys.Concat(_fonts.Keys).Concat(_clips.Keys);
+
     /// <summary>The folder of the bundled assets beside the running program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
