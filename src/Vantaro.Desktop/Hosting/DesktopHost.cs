@@ -26,7 +26,7 @@ public static class DesktopHost
 
         var options = parsed.Options!;
         var sceneName = options.SceneName ?? catalogue.DefaultName;
-        if (!catalogue.TryGet(sceneName, out var builder))
+        if (!catalogue.TryGet(sceneName, out var entry))
         {
             return Refuse(errors, $"there is no scene '{sceneName}'; the scenes are: {string.Join(", ", catalogue.Names)}");
         }
@@ -45,8 +45,8 @@ public static class DesktopHost
         var log = new ConsoleLog();
         using var shutdown = new ShutdownSignal();
         return options.Headless
-            ? HeadlessRunner.Run(options, dataDirectory, builder, log, shutdown, errors)
-            : WindowRunner.Run(options, dataDirectory, builder, log, shutdown, errors);
+            ? HeadlessRunner.Run(options, dataDirectory, entry, log, shutdown, errors)
+            : WindowRunner.Run(options, dataDirectory, entry, log, shutdown, errors);
     }
 
     internal static int Refuse(TextWriter errors, string message)

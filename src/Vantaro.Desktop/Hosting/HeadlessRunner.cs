@@ -13,7 +13,7 @@ internal static class HeadlessRunner
     public const int DefaultHeight = 1920;
     public const float DefaultDpi = 160f;
 
-    public static int Run(HostOptions options, string dataDirectory, SceneBuilder builder, ILog log, ShutdownSignal shutdown, TextWriter errors)
+    public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
         var device = DeviceSetup.TryCreate(options, DefaultWidth, DefaultHeight, DefaultDpi, out var problem);
         if (device is null)
@@ -21,7 +21,7 @@ internal static class HeadlessRunner
             return DesktopHost.Refuse(errors, problem!);
         }
 
-        var (scene, context) = SceneSetup.Create(options, dataDirectory, device, new SilentAudioDevice(), log, builder);
+        var (scene, context) = SceneSetup.Create(options, dataDirectory, device, new SilentAudioDevice(), log, entry);
         try
         {
             var loop = new GameLoop(scene);

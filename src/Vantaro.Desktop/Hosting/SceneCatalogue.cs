@@ -1,4 +1,5 @@
 using Vantaro.Desktop.Showcase;
+using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
 
 namespace Vantaro.Desktop.Hosting;
@@ -6,10 +7,13 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>Fills a fresh scene with one screen.</summary>
 public delegate void SceneBuilder(Scene scene, HostContext context);
 
+/// <summary>A scene the host can open: its builder and, for a visual test that must come out the same every time, its own random draws.</summary>
+public sealed record SceneEntry(SceneBuilder Build, Func<IRandomSource>? Random = null);
+
 /// <summary>The scenes --scene can open, by name, and the one opened without it.</summary>
 public sealed class SceneCatalogue
 {
-    private readonly SortedDictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, SceneEntry> _builders = new(StringComparer.Ordinal);
 
     public string DefaultName { get; private set; } = string.Empty;
 
@@ -19,16 +23,19 @@ public sealed class SceneCatalogue
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(GameEntry.Name, GameEntry.Build);
+        catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }
 
-    public void Add(string name, SceneBuilder builder)
+    public void Add(string name, SceneBuilder builder) => Add(name, new SceneEntry(builder));
+
+    public void Add(string name, SceneEntry entry)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(builder);
-        _builders.Add(name, builder);
+        ArgumentNullException.ThrowIfNull(entry);
+        _builders.Add(name, entry);
     }
 
     public void SetDefault(string name)
@@ -41,5 +48,5 @@ public sealed class SceneCatalogue
         DefaultName = name;
     }
 
-    public bool TryGet(string name, out SceneBuilder builder) => _builders.TryGetValue(name, out builder!);
+    public bool TryGet(string name, out SceneEntry entry) => _builders.TryGetValue(name, out entry!);
 }

@@ -13,13 +13,13 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>The real services around a fresh scene, and the chosen builder run on it.</summary>
 internal static class SceneSetup
 {
-    public static (Scene Scene, HostContext Context) Create(HostOptions options, string dataDirectory, DeviceInfo device, IAudioDevice audio, ILog log, SceneBuilder builder)
+    public static (Scene Scene, HostContext Context) Create(HostOptions options, string dataDirectory, DeviceInfo device, IAudioDevice audio, ILog log, SceneEntry entry)
     {
         var web = new HttpWebClient();
         var services = new EngineServices
         {
             Clock = TimeProvider.System,
-            Random = new SystemRandomSource(),
+            Random = entry.Random?.Invoke() ?? new SystemRandomSource(),
             Resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, log),
             Device = device,
             Audio = audio,
@@ -32,7 +32,7 @@ internal static class SceneSetup
         var scene = new Scene(services);
         try
         {
-            builder(scene, context);
+            entry.Build(scene, context);
         }
         catch
         {

@@ -20,7 +20,7 @@ internal static class WindowRunner
     /// <summary>While paused the window still repaints, slowly.</summary>
     private const int PausedFrameRate = 15;
 
-    public static int Run(HostOptions options, string dataDirectory, SceneBuilder builder, ILog log, ShutdownSignal shutdown, TextWriter errors)
+    public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
         var window = GameWindow.Open(aspectWidth, aspectHeight);
@@ -43,7 +43,7 @@ internal static class WindowRunner
             }
 
             audio = RaylibAudioDevice.Open(log);
-            (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, builder);
+            (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
             renderer = new SceneRenderer(scene.Services.Resources.FallbackFont?.FilePath, log);
             RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown);
 
