@@ -28,25 +28,21 @@ public static class ImageCodec
 
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data);
-        if (codec is null || !IsPngOrJpeg(codec))
-        {
-            error = "not a PNG or JPEG image";
-            return false;
-        }
-
-        width = codec.Info.Width;
-        height = codec.Info.Height;
-        error = null;
-        return true;
+        return TryReadHeader(codec, out width, out height, out error);
     }
 
     /// <summary>Reads the size of an image file from its header alone.</summary>
     public static bool TryReadSize(string file, out int width, out int height, out string? error)
     {
-        width = 0;
-        height = 0;
         using var stream = File.OpenRead(file);
         using var codec = SKCodec.Create(stream);
+        return TryReadHeader(codec, out width, out height, out error);
+    }
+
+    private static bool TryReadHeader(SKCodec? codec, out int width, out int height, out string? error)
+    {
+        width = 0;
+        height = 0;
         if (codec is null || !IsPngOrJpeg(codec))
         {
             error = "not a PNG or JPEG image";

@@ -163,27 +163,17 @@ internal static class ButtonArt
         const float r = 25f;
         using var sc = new SpriteCanvas(size, size);
         var c = sc.Canvas;
-        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), 2f))
-        {
-            c.DrawCircle(cx, cy + 2f, r, shadow);
-        }
-        using (var ring = Paints.Fill(Paints.Vertical(cy - r, cy + r, [Palette.GoldShine, Palette.Gold, Palette.GoldDark, Palette.GoldLight])))
-        {
-            c.DrawCircle(cx, cy, r, ring);
-        }
-        using (var ringEdge = Paints.Stroke(Palette.GoldDeep, 1f))
-        {
-            c.DrawCircle(cx, cy, r - 0.5f, ringEdge);
-        }
-        const float ri = r - 4f;
-        using (var disc = Paints.Fill(Paints.Vertical(cy - ri, cy + ri, [new SKColor(0xE0, 0x30, 0x50), new SKColor(0x90, 0x0A, 0x2C), new SKColor(0x5A, 0x04, 0x1C)])))
-        {
-            c.DrawCircle(cx, cy, ri, disc);
-        }
-        using (var gloss = Paints.Fill(Paints.Vertical(cy - ri, cy, [SKColors.White.WithAlpha(0.5f), SKColors.White.WithAlpha(0.05f)])))
-        {
-            c.DrawOval(new SKRect(cx - (ri * 0.75f), cy - ri + 1.5f, cx + (ri * 0.75f), cy - 1f), gloss);
-        }
+        Glossy.RoundBadge(c, cx, cy, r, new RoundBadgeStyle(
+            ShadowBlur: 2f,
+            ShadowDrop: 2f,
+            EdgeWidth: 1f,
+            RingWidth: 4f,
+            new SKColor(0xE0, 0x30, 0x50),
+            new SKColor(0x90, 0x0A, 0x2C),
+            new SKColor(0x5A, 0x04, 0x1C),
+            GlossAlpha: 0.5f,
+            GlossWidth: 0.75f,
+            GlossLift: 1f));
         using var arrow = ButtonIcons.Chevron(cx, cy + (down ? 1.5f : -0.5f), 22f, 11f, down);
         using (var arrowShadow = Paints.Stroke(SKColors.Black.WithAlpha(0.6f), 8.5f))
         {

@@ -37,27 +37,17 @@ internal static class DialogArt
         const float r = 28f;
         using var sc = new SpriteCanvas(size, size);
         var c = sc.Canvas;
-        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), 2.2f))
-        {
-            c.DrawCircle(cx, cy + 2.5f, r, shadow);
-        }
-        using (var ring = Paints.Fill(Paints.Vertical(cy - r, cy + r, [Palette.GoldShine, Palette.Gold, Palette.GoldDark, Palette.GoldLight])))
-        {
-            c.DrawCircle(cx, cy, r, ring);
-        }
-        using (var edge = Paints.Stroke(Palette.GoldDeep, 1.1f))
-        {
-            c.DrawCircle(cx, cy, r - 0.55f, edge);
-        }
-        const float ri = r - 4.5f;
-        using (var disc = Paints.Fill(Paints.Vertical(cy - ri, cy + ri, [new SKColor(0xFF, 0x5A, 0x4A), new SKColor(0xC8, 0x10, 0x18), new SKColor(0x7A, 0x02, 0x0C)])))
-        {
-            c.DrawCircle(cx, cy, ri, disc);
-        }
-        using (var gloss = Paints.Fill(Paints.Vertical(cy - ri, cy, [SKColors.White.WithAlpha(0.55f), SKColors.White.WithAlpha(0.05f)])))
-        {
-            c.DrawOval(new SKRect(cx - (ri * 0.78f), cy - ri + 1.5f, cx + (ri * 0.78f), cy - 1.5f), gloss);
-        }
+        Glossy.RoundBadge(c, cx, cy, r, new RoundBadgeStyle(
+            ShadowBlur: 2.2f,
+            ShadowDrop: 2.5f,
+            EdgeWidth: 1.1f,
+            RingWidth: 4.5f,
+            new SKColor(0xFF, 0x5A, 0x4A),
+            new SKColor(0xC8, 0x10, 0x18),
+            new SKColor(0x7A, 0x02, 0x0C),
+            GlossAlpha: 0.55f,
+            GlossWidth: 0.78f,
+            GlossLift: 1.5f));
         const float arm = 9.5f;
         using var cross = new SKPath();
         cross.MoveTo(cx - arm, cy - arm);

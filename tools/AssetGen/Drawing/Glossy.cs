@@ -84,4 +84,46 @@ internal static class Glossy
         (byte)Math.Clamp(c.Green * gain, 0f, 255f),
         (byte)Math.Clamp(c.Blue * gain, 0f, 255f),
         c.Alpha);
+
+    /// <summary>
+    /// A round gold-ringed badge (the close button, the pay table toggle): a soft shadow, the gold
+    /// ring with its edge, a coloured disc inside it and a gloss over the disc's upper half.
+    /// </summary>
+    public static void RoundBadge(SKCanvas c, float cx, float cy, float r, in RoundBadgeStyle style)
+    {
+        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), style.ShadowBlur))
+        {
+            c.DrawCircle(cx, cy + style.ShadowDrop, r, shadow);
+        }
+        using (var ring = Paints.Fill(Paints.Vertical(cy - r, cy + r, [Palette.GoldShine, Palette.Gold, Palette.GoldDark, Palette.GoldLight])))
+        {
+            c.DrawCircle(cx, cy, r, ring);
+        }
+        using (var ringEdge = Paints.Stroke(Palette.GoldDeep, style.EdgeWidth))
+        {
+            c.DrawCircle(cx, cy, r - (style.EdgeWidth / 2f), ringEdge);
+        }
+        var ri = r - style.RingWidth;
+        using (var disc = Paints.Fill(Paints.Vertical(cy - ri, cy + ri, [style.DiscTop, style.DiscMiddle, style.DiscBottom])))
+        {
+            c.DrawCircle(cx, cy, ri, disc);
+        }
+        using (var gloss = Paints.Fill(Paints.Vertical(cy - ri, cy, [SKColors.White.WithAlpha(style.GlossAlpha), SKColors.White.WithAlpha(0.05f)])))
+        {
+            c.DrawOval(new SKRect(cx - (ri * style.GlossWidth), cy - ri + 1.5f, cx + (ri * style.GlossWidth), cy - style.GlossLift), gloss);
+        }
+    }
 }
+
+/// <summary>The measures and colours of one <see cref="Glossy.RoundBadge"/>.</summary>
+internal readonly record struct RoundBadgeStyle(
+    float ShadowBlur,
+    float ShadowDrop,
+    float EdgeWidth,
+    float RingWidth,
+    SKColor DiscTop,
+    SKColor DiscMiddle,
+    SKColor DiscBottom,
+    float GlossAlpha,
+    float GlossWidth,
+    float GlossLift);
