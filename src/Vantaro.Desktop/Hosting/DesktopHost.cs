@@ -34,7 +34,15 @@ public static class DesktopHost
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            // The player's state is nobody else's business: a new data folder is the owner's alone.
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(dataDirectory);
+            }
+            else
+            {
+                Directory.CreateDirectory(dataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
