@@ -19,6 +19,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<int> _finished = [];
     private int _nextVoice;
+    private bool _paused;
 
     private RaylibAudioDevice(ILog log) => _log = log;
 
@@ -106,9 +107,43 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public bool IsVoicePlaying(int voice) =>
         _voices.TryGetValue(voice, out var playing) && (playing.IsStream ? Raylib.IsMusicStreamPlaying(playing.Music) : Raylib.IsSoundPlaying(playing.Sound));
 
+    /// <summary>Holds every voice while the game is paused, so a reel loop does not drone on behind a frozen game.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        foreach (var voice in _voices.Values)
+        {
+            switch ((voice.IsStream, paused))
+            {
+                case (true, true):
+                    Raylib.PauseMusicStream(voice.Music);
+                    break;
+                case (true, false):
+                    Raylib.ResumeMusicStream(voice.Music);
+                    break;
+                case (false, true):
+                    Raylib.PauseSound(voice.Sound);
+                    break;
+                default:
+                    Raylib.ResumeSound(voice.Sound);
+                    break;
+            }
+        }
+    }
+
     /// <summary>Feeds the streams and forgets voices that played to their end; once per frame.</summary>
     public void Update()
     {
+        if (_paused)
+        {
+            return;
+        }
+
         _finished.Clear();
         foreach (var (id, voice) in _voices)
         {

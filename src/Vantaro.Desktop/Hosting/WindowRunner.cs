@@ -81,9 +81,11 @@ internal static class WindowRunner
             {
                 case PauseChange.Paused:
                     input.Cancel(scene.Input);
+                    audio?.SetPaused(true);
                     scene.NotifyPause(true);
                     break;
                 case PauseChange.Resumed:
+                    audio?.SetPaused(false);
                     scene.NotifyPause(false);
                     loop.ResetClock();
                     break;
