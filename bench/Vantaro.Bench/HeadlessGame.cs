@@ -76,5 +76,27 @@ internal sealed class HeadlessGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// The median cost of one fixed step: frames that each hold many steps, so the frame's own
+    /// per-frame work is a small share, less a frame with none.
+    /// </summary>
+    public TimeSpan MedianFixedStep(int frames, int stepsPerFrame)
+    {
+        var time = Scene.Time;
+        var (cap, longest) = (time.MaxCatchUpSteps, time.MaxFrameLength);
+        time.MaxCatchUpSteps = stepsPerFrame;
+        time.MaxFrameLength = FixedStep * (stepsPerFrame + 1);
+        try
+        {
+            var withSteps = Measure.Median(frames, () => RunFrame(FixedStep * stepsPerFrame));
+            var withoutSteps = Measure.Median(frames, () => RunFrame(TimeSpan.Zero));
+            return (withSteps - withoutSteps) / stepsPerFrame;
+        }
+        finally
+        {
+            (time.MaxCatchUpSteps, time.MaxFrameLength) = (cap, longest);
+        }
+    }
+
     public void Dispose() => _store.Dispose();
 }

@@ -7,17 +7,20 @@ using var game = HeadlessGame.Start();
 var firstFrame = DateTime.UtcNow - processStart;
 
 game.SpinForever();
-game.RunFrames(240);
+
+// Long enough for the runtime to recompile the hot paths fully optimised before anything is measured.
+game.RunFrames(3000);
+Thread.Sleep(500);
+game.RunFrames(600);
 
 var frame = Measure.Median(2000, () => game.RunFrame(HeadlessGame.FrameLength));
-var noStep = Measure.Median(2000, () => game.RunFrame(TimeSpan.Zero));
-var oneStep = Measure.Median(2000, () => game.RunFrame(HeadlessGame.FixedStep));
+var fixedStep = game.MedianFixedStep(frames: 200, stepsPerFrame: 200);
 var bytesPerFrame = Measure.AllocatedPerCall(1000, () => game.RunFrame(HeadlessGame.FrameLength));
 var evaluations = PayoutThroughput.EvaluationsPerSecond(game.Game, TimeSpan.FromSeconds(1));
 
 Console.WriteLine("Vantaro bench (Release, headless, all six reels spinning)");
 Console.WriteLine($"  frame at 60 fps (about 3.33 fixed steps), median : {frame.TotalMicroseconds,10:0.0} us");
-Console.WriteLine($"  one fixed step, median                         : {(oneStep - noStep).TotalMicroseconds,10:0.0} us");
+Console.WriteLine($"  one fixed step, median                         : {fixedStep.TotalMicroseconds,10:0.0} us");
 Console.WriteLine($"  bytes allocated per frame, steady state        : {bytesPerFrame,10:0.0}");
 Console.WriteLine($"  getWin evaluations per second                  : {evaluations,10:N0}");
 Console.WriteLine($"  process start to first frame (headless)        : {firstFrame.TotalMilliseconds,10:0.0} ms");
