@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Vantaro.Tests.Desktop;
 
-/// <summary>The real program in a real window: it must leave a picture of the screen's size with something on it.</summary>
+/// <summary>The real program in a real window: each scene must leave a picture of the screen's size with something on it.</summary>
 public sealed class WindowScreenshotTests : IDisposable
 {
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "vantaro-window-" + Guid.NewGuid().ToString("N"));
@@ -12,8 +12,10 @@ public sealed class WindowScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
-    [SkippableFact]
-    public void The_showcase_leaves_a_screenshot_of_the_screen_size_with_many_colours()
+    [SkippableTheory]
+    [InlineData("showcase", 30)]
+    [InlineData("win", 150)]
+    public void A_scene_leaves_a_screenshot_of_the_screen_size_with_many_colours(string scene, int frames)
     {
         Skip.If(
             OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
@@ -22,7 +24,7 @@ public sealed class WindowScreenshotTests : IDisposable
         var shot = Path.Combine(_directory, "shot.png");
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { program, "--scene", "showcase", "--frames", "30", "--screenshot", shot, "--screen", "540x960", "--data-dir", Path.Combine(_directory, "data") })
+        foreach (var arg in new[] { program, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--screen", "540x960", "--data-dir", Path.Combine(_directory, "data") })
         {
             start.ArgumentList.Add(arg);
         }
@@ -33,7 +35,7 @@ public sealed class WindowScreenshotTests : IDisposable
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not finish its 30 frames");
+            Assert.Fail($"the program did not finish its {frames} frames");
         }
 
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}{output.Result}");
