@@ -31,17 +31,7 @@ internal static partial class SymbolPainters
     public static void Bar(SKCanvas c, ArtContext ctx, SKRect rect, SKColor body, SKColor light)
     {
         using var outline = Shapes.RoundRect(rect, 6f);
-        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.35f), 2f))
-        {
-            c.Save();
-            c.Translate(1.5f, 2.5f);
-            c.DrawPath(outline, shadow);
-            c.Restore();
-        }
-        using (var rim = Paints.Fill(Paints.GoldBar(rect.Top, rect.Bottom)))
-        {
-            c.DrawPath(outline, rim);
-        }
+        GoldRim.Draw(c, outline, rect, 0.35f);
         var inner = new SKRect(rect.Left + 2.6f, rect.Top + 2.6f, rect.Right - 2.6f, rect.Bottom - 2.6f);
         using var face = Shapes.RoundRect(inner, 4f);
         using (var fill = Paints.Fill(Paints.Vertical(inner.Top, inner.Bottom, [light, body, body, Palette.Mix(body, light, 0.35f)], [0f, 0.5f, 0.8f, 1f])))

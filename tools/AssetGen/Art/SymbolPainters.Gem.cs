@@ -99,17 +99,7 @@ internal static partial class SymbolPainters
     public static void Plaque(SKCanvas c, ArtContext ctx, SKRect rect, string caption)
     {
         using var plate = Shapes.RoundRect(rect, rect.Height / 2f);
-        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.4f), 2f))
-        {
-            c.Save();
-            c.Translate(1.5f, 2.5f);
-            c.DrawPath(plate, shadow);
-            c.Restore();
-        }
-        using (var gold = Paints.Fill(Paints.GoldBar(rect.Top, rect.Bottom)))
-        {
-            c.DrawPath(plate, gold);
-        }
+        GoldRim.Draw(c, plate, rect, 0.4f);
         var inner = new SKRect(rect.Left + 2.2f, rect.Top + 2.2f, rect.Right - 2.2f, rect.Bottom - 2.2f);
         using (var face = Shapes.RoundRect(inner, inner.Height / 2f))
         using (var fill = Paints.Fill(Paints.Vertical(inner.Top, inner.Bottom, [new SKColor(0xD0, 0x1C, 0x50), new SKColor(0x74, 0x06, 0x30)])))
