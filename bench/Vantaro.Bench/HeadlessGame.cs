@@ -43,7 +43,7 @@ internal sealed class HeadlessGame : IDisposable
         };
         var scene = new Scene(services);
         var store = new MemoryPreferenceStore();
-        var game = GameScene.Build(scene, new PlatformServices { Preferences = store });
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
         scene.FrameEnded += store.CommitFrame;
         var headless = new HeadlessGame(clock, scene, store, game);
         headless.RunFrame(FrameLength);

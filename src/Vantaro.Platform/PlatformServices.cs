@@ -1,9 +1,39 @@
+using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Preferences;
+using Vantaro.Platform.Runtime;
+using Vantaro.Platform.Screens;
 
 namespace Vantaro.Platform;
 
 /// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
 public sealed class PlatformServices
 {
-    public required IPreferenceStore Preferences { get; init; }
+    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens)
+    {
+        Preferences = preferences;
+        MainThread = mainThread;
+        Screens = screens;
+    }
+
+    public IPreferenceStore Preferences { get; }
+
+    /// <summary>Where the stand-ins raise their events: the main thread, inside a frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
+    public SystemScreens Screens { get; }
+
+    /// <summary>
+    /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
+    /// before the game's update reads them.
+    /// </summary>
+    public static PlatformServices Create(Scene scene, IPreferenceStore preferences, PlatformOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(preferences);
+        _ = options ?? new PlatformOptions();
+        var screens = SystemScreens.Attach(scene);
+        var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
+        return new PlatformServices(preferences, mainThread, screens);
+    }
 }

@@ -107,6 +107,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public bool IsVoicePlaying(int voice) =>
         _voices.TryGetValue(voice, out var playing) && (playing.IsStream ? Raylib.IsMusicStreamPlaying(playing.Music) : Raylib.IsSoundPlaying(playing.Sound));
 
+    /// <summary>A full-screen ad silences the game: the master volume drops to nothing and comes back after.</summary>
+    public void SetMuted(bool muted) => Raylib.SetMasterVolume(muted ? 0f : 1f);
+
     /// <summary>Holds every voice while the game is paused, so a reel loop does not drone on behind a frozen game.</summary>
     public void SetPaused(bool paused)
     {

@@ -25,7 +25,7 @@ internal static class WinDemoScene
     {
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
-        var game = GameScene.Build(scene, new PlatformServices { Preferences = store });
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
         game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
     }
 

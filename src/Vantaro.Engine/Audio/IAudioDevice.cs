@@ -16,4 +16,7 @@ public interface IAudioDevice
     void SetVoiceVolume(int voice, float volume);
 
     bool IsVoicePlaying(int voice);
+
+    /// <summary>Silences everything (voices keep their place) or lets it be heard again.</summary>
+    void SetMuted(bool muted);
 }

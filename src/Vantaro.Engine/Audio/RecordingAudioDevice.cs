@@ -11,9 +11,18 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public IReadOnlyList<AudioEvent> Events => _events;
 
+    /// <summary>Whether the device is silenced; one-shots asked for meanwhile are not heard and not recorded.</summary>
+    public bool IsMuted { get; private set; }
+
     public void Clear() => _events.Clear();
 
-    public void PlayOneShot(AudioClip clip, float volume) => _events.Add(new AudioEvent(AudioEventKind.OneShot, clip.Name, volume, Loop: false));
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (!IsMuted)
+        {
+            _events.Add(new AudioEvent(AudioEventKind.OneShot, clip.Name, volume, Loop: false));
+        }
+    }
 
     public int StartVoice(AudioClip clip, float volume, bool loop)
     {
@@ -37,6 +46,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     // A recorded voice counts as playing until stopped; tests decide when a clip would end.
     public bool IsVoicePlaying(int voice) => _playing.Contains(voice);
+
+    public void SetMuted(bool muted) => IsMuted = muted;
 }
 
 public enum AudioEventKind

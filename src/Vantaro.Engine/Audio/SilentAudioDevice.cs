@@ -22,4 +22,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     public bool IsVoicePlaying(int voice) => false;
+
+    public void SetMuted(bool muted)
+    {
+    }
 }

@@ -25,8 +25,14 @@ public sealed class InputState
 
     public void PressKey(Key key) => _queuedKeys.Add(key);
 
-    /// <summary>True in the frame after the host reported the key pressed.</summary>
+    /// <summary>True in the frame after the host reported the key pressed, unless a handler took it.</summary>
     public bool WasPressed(Key key) => _keysThisFrame.Contains(key);
+
+    /// <summary>Takes the key for one handler: true if it was pressed this frame; later readers no longer see it.</summary>
+    public bool TakeKey(Key key) => _keysThisFrame.Remove(key);
+
+    /// <summary>Takes every key of this frame, for a surface that owns the keyboard while it is up.</summary>
+    public void TakeAllKeys() => _keysThisFrame.Clear();
 
     internal void BeginFrame()
     {

@@ -41,7 +41,7 @@ public sealed class LayoutTests
     [Fact]
     public void Before_the_screen_exists_the_layout_changes_nothing()
     {
-        var game = new Game(new PlatformServices { Preferences = new MemoryPreferenceStore() });
+        var game = new Game(PlatformServices.Create(new TestHost().Scene, new MemoryPreferenceStore()));
         game.AdjustLayout();
         Assert.Null(game.panelBox);
         Assert.Null(game.statBox);

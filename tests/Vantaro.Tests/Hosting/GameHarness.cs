@@ -27,7 +27,7 @@ public sealed class GameHarness
         host ??= new TestHost();
         store ??= new MemoryPreferenceStore();
         beforeStart?.Invoke(host);
-        var game = GameScene.Build(host.Scene, new PlatformServices { Preferences = store });
+        var game = GameScene.Build(host.Scene, PlatformServices.Create(host.Scene, store));
         host.Scene.FrameEnded += store.CommitFrame;
         host.RunFrames(1);
         return new GameHarness(host, store, game);

@@ -1,0 +1,8 @@
+namespace Vantaro.Platform;
+
+/// <summary>How the host wants the stand-ins set up.</summary>
+public sealed record PlatformOptions
+{
+    /// <summary>Where the stand-ins keep their state; none keeps everything in memory (tests, demo scenes).</summary>
+    public string? DataDirectory { get; init; }
+}
