@@ -34,6 +34,7 @@ public sealed partial class Game : Behaviour
     public const int MAXBET = 3;
     public const int MULTIPLE = Paytable.WildMultiplier;
 
+    private readonly PlatformServices _platform;
     private readonly IPreferenceStore _prefs;
 
     public Color TEXT_COLOR;
@@ -102,6 +103,7 @@ public sealed partial class Game : Behaviour
     public Game(PlatformServices platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
+        _platform = platform;
         _prefs = platform.Preferences;
         TEXT_COLOR = new Color(1f, 1f, 0.5f, 1f);
         FADE_COLOR = new Color(1f, 1f, 1f, 0.5f);
@@ -119,4 +121,7 @@ public sealed partial class Game : Behaviour
 
     /// <summary>The preference store every persisted value goes through.</summary>
     public IPreferenceStore Preferences => _prefs;
+
+    /// <summary>The stand-ins of the phone's services.</summary>
+    public PlatformServices Platform => _platform;
 }

@@ -5,6 +5,9 @@ namespace Vantaro;
 /// <summary>Reminder notifications; the desktop notification schedule comes with its own work.</summary>
 public sealed partial class Game
 {
+    /// <summary>Whether the player has allowed the game to post notifications.</summary>
+    public bool IsNotificationPermissionGranted => false;
+
     private void RegisterNotificationChannel()
     {
     }
@@ -15,6 +18,11 @@ public sealed partial class Game
     }
 
     public void SendNotifications()
+    {
+    }
+
+    /// <summary>Schedules one notification <paramref name="delaySecond"/> seconds from now.</summary>
+    public void SendNotification(int id, long delaySecond, string title, string message)
     {
     }
 }
