@@ -26,20 +26,6 @@ internal static class WinDemoScene
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
         var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
-        game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
-    }
-
-    private sealed class PressSpinOnce(Game game, float after) : Behaviour
-    {
-        private bool _pressed;
-
-        protected override void OnUpdate()
-        {
-            if (!_pressed && Time.TimeSinceStart >= after)
-            {
-                _pressed = true;
-                game.StartSpin();
-            }
-        }
+        game.Owner.AddBehaviour(new PressAfter(game.StartSpin, PressAfterSeconds));
     }
 }
