@@ -84,12 +84,4 @@ public sealed partial class Game
             return false;
         }
     }
-
-    /// <summary>The sound switch: flips and persists the setting; the click is heard only when switching on.</summary>
-    public void ToggleSound()
-    {
-        isSound = !isSound;
-        WriteBool(PersistedKeys.IsSound, isSound);
-        PlaySound(buttonSound, 1f, 0f);
-    }
 }
