@@ -30,14 +30,14 @@ internal sealed class HeadlessGame : IDisposable
 
     public Game Game { get; }
 
-    public static HeadlessGame Start()
+    public static HeadlessGame Start(IRandomSource random)
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
         var log = new RecordingLog();
         var services = new EngineServices
         {
             Clock = clock,
-            Random = new SystemRandomSource(),
+            Random = random,
             Resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, log),
             Log = log,
         };
@@ -48,18 +48,6 @@ internal sealed class HeadlessGame : IDisposable
         var headless = new HeadlessGame(clock, scene, store, game);
         headless.RunFrame(FrameLength);
         return headless;
-    }
-
-    /// <summary>Sets all six reels turning with no stop told, so they turn at full speed from then on.</summary>
-    public void SpinForever()
-    {
-        foreach (var machine in Game.__reels)
-        {
-            foreach (var reel in machine)
-            {
-                reel.SpinReel(0f);
-            }
-        }
     }
 
     public void RunFrame(TimeSpan length)

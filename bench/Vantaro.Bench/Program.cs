@@ -1,26 +1,78 @@
-using System.Diagnostics;
 using Vantaro.Bench;
+using Vantaro.Desktop.Hosting;
+using Vantaro;
+using Vantaro.Engine.Random;
 
-// Performance figures of the real game, run headless. Nothing here asserts a time.
-var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-using var game = HeadlessGame.Start();
-var firstFrame = DateTime.UtcNow - processStart;
+// Performance figures of the real game. Nothing here asserts a time.
+// Usage: Vantaro.Bench [--exe PATH]   (PATH: a desktop build to measure, such as a Native AOT publish)
+var exeAt = Array.IndexOf(args, "--exe");
+var executable = DesktopRuns.FindExecutable(exeAt >= 0 && exeAt + 1 < args.Length ? args[exeAt + 1] : null);
 
-game.SpinForever();
+Console.WriteLine("Vantaro bench (Release)");
+Console.WriteLine();
+Console.WriteLine("Headless, on a manual clock:");
+using (var spinning = HeadlessGame.Start(new SystemRandomSource()))
+{
+    SpinDemoScene.SpinForever(spinning.Game);
 
-// Long enough for the runtime to recompile the hot paths fully optimised before anything is measured.
-game.RunFrames(3000);
-Thread.Sleep(500);
-game.RunFrames(600);
+    // Long enough for the runtime to recompile the hot paths fully optimised before anything is measured.
+    spinning.RunFrames(3000);
+    Thread.Sleep(500);
+    spinning.RunFrames(600);
 
-var frame = Measure.Median(2000, () => game.RunFrame(HeadlessGame.FrameLength));
-var fixedStep = game.MedianFixedStep(frames: 200, stepsPerFrame: 200);
-var bytesPerFrame = Measure.AllocatedPerCall(1000, () => game.RunFrame(HeadlessGame.FrameLength));
-var evaluations = PayoutThroughput.EvaluationsPerSecond(game.Game, TimeSpan.FromSeconds(1));
+    var frame = Measure.Median(2000, () => spinning.RunFrame(HeadlessGame.FrameLength));
+    var fixedStep = spinning.MedianFixedStep(frames: 200, stepsPerFrame: 200);
+    var bytesPerFrame = Measure.AllocatedPerCall(1000, () => spinning.RunFrame(HeadlessGame.FrameLength));
+    var evaluations = PayoutThroughput.EvaluationsPerSecond(spinning.Game, TimeSpan.FromSeconds(1));
+    Console.WriteLine($"  frame at 60 fps, six reels spinning, median    : {frame.TotalMicroseconds,10:0.0} us");
+    Console.WriteLine($"  one fixed step, median                         : {fixedStep.TotalMicroseconds,10:0.0} us");
+    Console.WriteLine($"  bytes allocated per frame, reels spinning      : {bytesPerFrame,10:0.0}");
+    Console.WriteLine($"  getWin evaluations per second                  : {evaluations,10:N0}");
+}
 
-Console.WriteLine("Vantaro bench (Release, headless, all six reels spinning)");
-Console.WriteLine($"  frame at 60 fps (about 3.33 fixed steps), median : {frame.TotalMicroseconds,10:0.0} us");
-Console.WriteLine($"  one fixed step, median                         : {fixedStep.TotalMicroseconds,10:0.0} us");
-Console.WriteLine($"  bytes allocated per frame, steady state        : {bytesPerFrame,10:0.0}");
-Console.WriteLine($"  getWin evaluations per second                  : {evaluations,10:N0}");
-Console.WriteLine($"  process start to first frame (headless)        : {firstFrame.TotalMilliseconds,10:0.0} ms");
+using (var cycling = HeadlessGame.Start(new SystemRandomSource()))
+{
+    // Whole cycles (stake, reels, result, count-up, back at rest), wins and losses alike: one to warm up, then twenty.
+    const int cycleFrames = 600;
+    const int cycles = 20;
+    cycling.Game.StartSpin();
+    cycling.RunFrames(cycleFrames);
+    var frame = 0;
+    var perFrame = Measure.AllocatedPerCall(cycleFrames * cycles, () =>
+    {
+        if (frame++ % cycleFrames == 0)
+        {
+            cycling.Game._credit = Game.CREDITS;
+            cycling.Game.StartSpin();
+        }
+
+        cycling.RunFrame(HeadlessGame.FrameLength);
+    });
+    Console.WriteLine($"  bytes allocated per frame, whole spin cycles   : {perFrame,10:0.0}");
+}
+
+Console.WriteLine();
+if (!DesktopRuns.HasDisplay())
+{
+    Console.WriteLine("In a window: no display, so no figures (run under a desktop or xvfb-run -a)");
+    return;
+}
+
+if (!File.Exists(executable))
+{
+    Console.WriteLine($"In a window: {executable} is missing");
+    return;
+}
+
+Console.WriteLine($"In a window ({executable}):");
+var runs = new DesktopRuns(executable);
+var firstFrame = runs.StartToFirstFrame(starts: 7);
+Console.WriteLine($"  process start to first frame on screen, median : {firstFrame.TotalMilliseconds,10:0} ms");
+var rest = runs.AtRest(TimeSpan.FromSeconds(10));
+Console.WriteLine($"  CPU at rest over 10 s after the first frame    : {rest.CoreShare * 100,10:0.0} % of a core");
+Console.WriteLine($"  resident memory after 10 s at rest             : {rest.ResidentBytes / (1024.0 * 1024.0),10:0.0} MB");
+Console.WriteLine($"    ({rest.Report})");
+var spin = runs.Scene(SpinDemoScene.Name, 900);
+Console.WriteLine($"  six reels spinning, 900 frames                 : {spin}");
+var cycle = runs.Scene(WinDemoScene.Name, 600);
+Console.WriteLine($"  a whole spin cycle (the win scene), 600 frames : {cycle}");

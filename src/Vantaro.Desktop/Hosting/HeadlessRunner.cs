@@ -25,12 +25,11 @@ internal static class HeadlessRunner
         try
         {
             var loop = new GameLoop(scene);
-            var clock = TimeProvider.System;
+            var pacer = new FramePacer();
             loop.ResetClock();
             var frames = 0;
             while (!shutdown.Requested)
             {
-                var started = clock.GetTimestamp();
                 loop.Tick();
                 frames++;
                 if (options.Frames is { } last && frames >= last)
@@ -38,11 +37,7 @@ internal static class HeadlessRunner
                     break;
                 }
 
-                var rest = TimeSpan.FromSeconds(1d / SceneSetup.FrameRate(scene)) - clock.GetElapsedTime(started);
-                if (rest > TimeSpan.Zero)
-                {
-                    Thread.Sleep(rest);
-                }
+                pacer.Wait(SceneSetup.FrameRate(scene));
             }
         }
         finally

@@ -18,8 +18,9 @@ internal static class WinDemoScene
     private const float PressAfterSeconds = 0.5f;
 
     /// <summary>A streak of 7, then reels 0, 1, 2 of both machines on their sevens (10, 8, 4).</summary>
-    public static IRandomSource Draws() =>
-        new ScriptedRandomSource().Enqueue(7, 0, 10, 0, 8, 0, 4, 0, 10, 0, 8, 0, 4);
+    public static readonly int[] TwinSevens = [7, 0, 10, 0, 8, 0, 4, 0, 10, 0, 8, 0, 4];
+
+    public static IRandomSource Draws() => new ScriptedRandomSource().Enqueue(TwinSevens);
 
     public static void Build(Scene scene, HostContext context)
     {

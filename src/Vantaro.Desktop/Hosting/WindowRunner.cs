@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vantaro.Desktop.Audio;
 using Vantaro.Desktop.Input;
@@ -17,7 +18,7 @@ namespace Vantaro.Desktop.Hosting;
 /// </summary>
 internal static class WindowRunner
 {
-    /// <summary>While paused the window still repaints, slowly.</summary>
+    /// <summary>While paused the loop still turns, slowly, to notice the way back.</summary>
     private const int PausedFrameRate = 15;
 
     public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
@@ -45,7 +46,9 @@ internal static class WindowRunner
             audio = RaylibAudioDevice.Open(log);
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
             renderer = new SceneRenderer(scene.Services.Resources.FallbackFont?.FilePath, log);
-            RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown);
+            var stats = FrameStats.FromEnvironment(Console.Out);
+            RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
+            stats?.Report();
 
             if (options.ScreenshotFile is { } file
                 && !Screenshot.Save(renderer, scene, device.ScreenWidth, device.ScreenHeight, file, log))
@@ -65,8 +68,11 @@ internal static class WindowRunner
         }
     }
 
-    private static void RunFrames(GameWindow window, Scene scene, SceneRenderer renderer, RaylibAudioDevice? audio, int? frameLimit, ShutdownSignal shutdown)
+    private static void RunFrames(GameWindow window, Scene scene, SceneRenderer renderer, RaylibAudioDevice? audio, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
     {
+        var pacer = new FramePacer();
+        var redraw = new RedrawPolicy();
+        var started = Stopwatch.GetTimestamp();
         var loop = new GameLoop(scene);
         var input = new InputMapper();
         var pause = new PauseTracker();
@@ -98,18 +104,32 @@ internal static class WindowRunner
             }
 
             audio?.Update();
-            window.SetTargetFrameRate(pause.IsPaused ? PausedFrameRate : SceneSetup.FrameRate(scene));
+            var view = new WindowView(window.Width, window.Height, window.IsFocused, window.IsMinimised);
+            var now = Stopwatch.GetElapsedTime(started);
+            if (redraw.ShouldDraw(scene.VisualVersion, view, now))
+            {
+                var drawStarted = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                var final = renderer.Draw(scene, letterbox);
+                Raylib.EndDrawing();
+                redraw.Drawn(scene.VisualVersion, view, now, final);
+                stats?.Drawn(drawStarted);
+            }
+            else
+            {
+                // The last picture stays on screen; input and window events still arrive.
+                Raylib.PollInputEvents();
+            }
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Draw(scene, letterbox);
-            Raylib.EndDrawing();
-
+            stats?.FrameEnded();
             frames++;
             if (frameLimit is { } last && frames >= last)
             {
                 break;
             }
+
+            pacer.Wait(pause.IsPaused ? PausedFrameRate : SceneSetup.FrameRate(scene));
         }
     }
 }

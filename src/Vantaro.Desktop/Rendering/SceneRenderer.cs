@@ -21,7 +21,8 @@ internal sealed class SceneRenderer : IDisposable
         _sink = new RaylibDrawSink(new ImageDrawer(_textures), _text);
     }
 
-    public void Draw(Scene scene, Letterbox letterbox)
+    /// <summary>Draws the scene; false when part of it waits for a later frame (text sizes still to rasterise).</summary>
+    public bool Draw(Scene scene, Letterbox letterbox)
     {
         _frame++;
         _sink.Frame = _frame;
@@ -33,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = new ViewTransform(letterbox, scene.Camera.OrthographicSize);
         _walker.Draw(scene, view, _sink);
+        return !_text.Deferred;
     }
 
     /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>

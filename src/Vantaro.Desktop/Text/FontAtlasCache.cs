@@ -20,22 +20,22 @@ internal sealed class FontAtlasCache(ILog log) : IDisposable
     /// <summary>Rasterise every size asked for at once (for a screenshot, where there is no next frame).</summary>
     public bool Unlimited { get; set; }
 
+    /// <summary>Whether this frame left a size or glyphs for a later one, so the picture is not yet final.</summary>
+    public bool Deferred { get; private set; }
+
     public FontAtlas? Get(FontFace face, float emPixels, long frame)
     {
         var size = Math.Max(1, (int)MathF.Round(face.RasterSizeForEm(emPixels)));
         if (_atlases.TryGetValue((face, size), out var atlas))
         {
             atlas.LastUsed = frame;
-            if (atlas.NeedsRebuild && (Unlimited || _loadsThisFrame < LoadsPerFrame))
-            {
-                Load(atlas);
-            }
-
+            Refresh(atlas);
             return atlas.IsLoaded ? atlas : Nearest(face, size, frame);
         }
 
         if (!Unlimited && _loadsThisFrame >= LoadsPerFrame)
         {
+            Deferred = true;
             var standIn = Nearest(face, size, frame);
             if (standIn is not null)
             {
@@ -52,9 +52,18 @@ internal sealed class FontAtlasCache(ILog log) : IDisposable
     /// <summary>Rasterises an atlas again now if it is missing glyphs and the frame's budget allows.</summary>
     public void Refresh(FontAtlas atlas)
     {
-        if (atlas.NeedsRebuild && (Unlimited || _loadsThisFrame < LoadsPerFrame))
+        if (!atlas.NeedsRebuild)
+        {
+            return;
+        }
+
+        if (Unlimited || _loadsThisFrame < LoadsPerFrame)
         {
             Load(atlas);
+        }
+        else
+        {
+            Deferred = true;
         }
     }
 
@@ -62,6 +71,7 @@ internal sealed class FontAtlasCache(ILog log) : IDisposable
     public void BeginFrame(long frame)
     {
         _loadsThisFrame = 0;
+        Deferred = false;
         if (frame % 60 != 0)
         {
             return;

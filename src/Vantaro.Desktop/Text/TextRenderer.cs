@@ -40,6 +40,9 @@ internal sealed class TextRenderer : IDisposable
         set => _atlases.Unlimited = value;
     }
 
+    /// <summary>Whether the last frame drew some text with a stand-in size or without glyphs still to come.</summary>
+    public bool Deferred => _atlases.Deferred;
+
     public void BeginFrame(long frame)
     {
         _atlases.BeginFrame(frame);

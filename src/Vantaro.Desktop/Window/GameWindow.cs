@@ -10,8 +10,6 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Vantaro";
 
-    private int _targetFrameRate = -1;
-
     private GameWindow()
     {
     }
@@ -75,15 +73,6 @@ internal sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-    }
-
-    public void SetTargetFrameRate(int framesPerSecond)
-    {
-        if (framesPerSecond != _targetFrameRate)
-        {
-            _targetFrameRate = framesPerSecond;
-            Raylib.SetTargetFPS(framesPerSecond);
         }
     }
 

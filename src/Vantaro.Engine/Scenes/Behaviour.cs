@@ -11,6 +11,7 @@ namespace Vantaro.Engine.Scenes;
 public abstract class Behaviour
 {
     private SceneObject? _owner;
+    private bool _enabled = true;
 
     /// <summary>The object this behaviour is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -20,7 +21,11 @@ public abstract class Behaviour
     public FrameTime Time => Owner.Scene.Time;
 
     /// <summary>A disabled behaviour gets no updates; a disabled graphic is neither drawn nor hit.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set => SetVisual(ref _enabled, value);
+    }
 
     public bool IsDestroyed { get; private set; }
 
@@ -32,6 +37,18 @@ public abstract class Behaviour
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && _owner is { ActiveInHierarchy: true };
 
     internal void Attach(SceneObject owner) => _owner = owner;
+
+    /// <summary>Sets a value the picture depends on; a real change tells the scene, so the host draws again.</summary>
+    protected void SetVisual<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        _owner?.Scene.MarkVisualChange();
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

@@ -6,5 +6,21 @@ namespace Vantaro.Engine.Scenes;
 /// </summary>
 public sealed class Camera
 {
-    public float OrthographicSize { get; set; } = 568f;
+    private readonly Action _changed;
+    private float _orthographicSize = 568f;
+
+    internal Camera(Action changed) => _changed = changed;
+
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            if (_orthographicSize != value)
+            {
+                _orthographicSize = value;
+                _changed();
+            }
+        }
+    }
 }

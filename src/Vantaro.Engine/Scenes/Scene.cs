@@ -27,6 +27,7 @@ public sealed class Scene
         ArgumentNullException.ThrowIfNull(services);
         Services = services;
         Time = new FrameTime(services.Clock);
+        Camera = new Camera(MarkVisualChange);
         Root = new SceneObject(this, "Root", parent: null);
         Sequences = new SequenceRunner(Time);
         Input = new InputState();
@@ -39,7 +40,7 @@ public sealed class Scene
 
     public SceneObject Root { get; }
 
-    public Camera Camera { get; } = new();
+    public Camera Camera { get; }
 
     public InputState Input { get; }
 
@@ -47,6 +48,13 @@ public sealed class Scene
 
     /// <summary>Kept for the game's set-up, which switches it off; nothing in the engine simulates physics.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// Changes with everything that can change the picture: an object made, destroyed, moved,
+    /// resized, shown, hidden or reordered; a behaviour attached or switched; any visual property of
+    /// a graphic, mask, outline or the camera. A host that saw the same number last time may skip drawing.
+    /// </summary>
+    public long VisualVersion { get; private set; }
 
     /// <summary>Raised last in every frame, after the destroys; the preference store commits here.</summary>
     public event Action? FrameEnded;
@@ -102,6 +110,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Tells the host the picture may differ from the one it last drew.</summary>
+    public void MarkVisualChange() => VisualVersion++;
+
     internal void Register(Behaviour behaviour)
     {
         _all.Add(behaviour);
@@ -153,6 +164,7 @@ public sealed class Scene
 
         target.RemoveFromParent();
         DestroySubtree(target);
+        MarkVisualChange();
         _all.MarkForSweep();
         _updating.MarkForSweep();
         _fixedUpdating.MarkForSweep();

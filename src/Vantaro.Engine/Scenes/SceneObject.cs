@@ -13,6 +13,9 @@ public sealed class SceneObject
 
     private readonly List<SceneObject> _children = [];
     private readonly List<Behaviour> _behaviours = [];
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private Vector2 _size = DefaultSize;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
@@ -20,6 +23,7 @@ public sealed class SceneObject
         Name = name;
         Parent = parent;
         parent?._children.Add(this);
+        scene.MarkVisualChange();
     }
 
     public Scene Scene { get; }
@@ -38,12 +42,45 @@ public sealed class SceneObject
 
     internal List<Behaviour> BehaviourList => _behaviours;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                Scene.MarkVisualChange();
+            }
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                Scene.MarkVisualChange();
+            }
+        }
+    }
 
     /// <summary>The rectangle size in design units, centred on the position.</summary>
-    public Vector2 Size { get; set; } = DefaultSize;
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size != value)
+            {
+                _size = value;
+                Scene.MarkVisualChange();
+            }
+        }
+    }
 
     public bool ActiveSelf { get; private set; } = true;
 
@@ -70,7 +107,14 @@ public sealed class SceneObject
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf != active)
+        {
+            ActiveSelf = active;
+            Scene.MarkVisualChange();
+        }
+    }
 
     /// <summary>Attaches a behaviour made with its parameterless constructor.</summary>
     public T AddBehaviour<T>()
@@ -89,6 +133,7 @@ public sealed class SceneObject
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
         Scene.Register(behaviour);
+        Scene.MarkVisualChange();
         behaviour.OnCreated();
         return behaviour;
     }
@@ -127,6 +172,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = target;
         target._children.Add(this);
+        Scene.MarkVisualChange();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -141,8 +187,14 @@ public sealed class SceneObject
         }
 
         var siblings = Parent._children;
-        siblings.Remove(this);
-        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        var from = siblings.IndexOf(this);
+        siblings.RemoveAt(from);
+        var to = Math.Clamp(index, 0, siblings.Count);
+        siblings.Insert(to, this);
+        if (from != to)
+        {
+            Scene.MarkVisualChange();
+        }
     }
 
     /// <summary>Moves every child to the scene's root, keeping their local values.</summary>

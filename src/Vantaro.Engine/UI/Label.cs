@@ -17,8 +17,20 @@ public sealed class Label : Graphic
     private int _length;
     private string _text = string.Empty;
     private bool _textIsCurrent = true;
+    private Font? _font;
+    private int _fontSize = DefaultFontSize;
+    private bool _bestFit;
+    private int _minSize = DefaultMinSize;
+    private int _maxSize = DefaultMaxSize;
+    private TextAnchor _anchor = TextAnchor.UpperLeft;
+    private float _lineSpacing = 1f;
+    private bool _richText = true;
 
-    public Font? Font { get; set; }
+    public Font? Font
+    {
+        get => _font;
+        set => SetVisual(ref _font, value);
+    }
 
     /// <summary>The text; reading it after <see cref="SetNumber"/> makes a string once.</summary>
     public string Text
@@ -47,27 +59,55 @@ public sealed class Label : Graphic
             _length = value.Length;
             _text = value;
             _textIsCurrent = true;
-            Version++;
+            TextChanged();
         }
     }
 
     /// <summary>The text without making a string; what the renderer reads every frame.</summary>
     public ReadOnlySpan<char> TextSpan => _buffer.AsSpan(0, _length);
 
-    public int FontSize { get; set; } = DefaultFontSize;
+    public int FontSize
+    {
+        get => _fontSize;
+        set => SetVisual(ref _fontSize, value);
+    }
 
-    public bool BestFit { get; set; }
+    public bool BestFit
+    {
+        get => _bestFit;
+        set => SetVisual(ref _bestFit, value);
+    }
 
-    public int MinSize { get; set; } = DefaultMinSize;
+    public int MinSize
+    {
+        get => _minSize;
+        set => SetVisual(ref _minSize, value);
+    }
 
-    public int MaxSize { get; set; } = DefaultMaxSize;
+    public int MaxSize
+    {
+        get => _maxSize;
+        set => SetVisual(ref _maxSize, value);
+    }
 
-    public TextAnchor Anchor { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Anchor
+    {
+        get => _anchor;
+        set => SetVisual(ref _anchor, value);
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetVisual(ref _lineSpacing, value);
+    }
 
     /// <summary>Whether &lt;i&gt;…&lt;/i&gt; sets text in italics instead of showing the tags.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => _richText;
+        set => SetVisual(ref _richText, value);
+    }
 
     /// <summary>Changes with every change of the text.</summary>
     public int Version { get; private set; }
@@ -92,7 +132,16 @@ public sealed class Label : Graphic
         scratch[..written].CopyTo(_buffer);
         _length = written;
         _textIsCurrent = false;
+        TextChanged();
+    }
+
+    private void TextChanged()
+    {
         Version++;
+        if (IsAttached)
+        {
+            Scene.MarkVisualChange();
+        }
     }
 
     private void EnsureCapacity(int length)

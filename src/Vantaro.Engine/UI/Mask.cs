@@ -5,5 +5,11 @@ namespace Vantaro.Engine.UI;
 /// <summary>Clips everything below its object to the object's rectangle; its own graphic still shows.</summary>
 public sealed class Mask : Behaviour
 {
-    public bool ShowMaskGraphic { get; set; } = true;
+    private bool _showMaskGraphic = true;
+
+    public bool ShowMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set => SetVisual(ref _showMaskGraphic, value);
+    }
 }

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantaro.Desktop.Hosting;
+
+namespace Vantaro.Bench;
+
+/// <summary>
+/// Runs the real desktop program in a window, as a player would start it, and reads what the
+/// system says about it: time to the first frame on screen, CPU and resident memory at rest.
+/// </summary>
+internal sealed class DesktopRuns(string executable)
+{
+    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("vantaro-bench-").FullName;
+
+    /// <summary>The executable to measure: the one named, else the desktop build beside the bench.</summary>
+    public static string FindExecutable(string? named)
+    {
+        if (named is not null)
+        {
+            return Path.GetFullPath(named);
+        }
+
+        var name = OperatingSystem.IsWindows() ? "Vantaro.Desktop.exe" : "Vantaro.Desktop";
+        return Path.Combine(AppContext.BaseDirectory, name);
+    }
+
+    public static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Wall time from starting the process to its first frame on screen, median of several starts.</summary>
+    public TimeSpan StartToFirstFrame(int starts)
+    {
+        using (Start("--frames", "1"))
+        {
+            // The first start makes the data folder and warms the disk cache; it is not counted.
+        }
+
+        var samples = new List<TimeSpan>();
+        for (var i = 0; i < starts; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            using var run = Start("--frames", "1");
+            run.WaitForFirstFrame();
+            samples.Add(clock.Elapsed);
+            run.WaitForExit();
+        }
+
+        samples.Sort();
+        return samples[samples.Count / 2];
+    }
+
+    /// <summary>The game at rest for a while after its first frame: share of one core used, resident bytes at the end, frames drawn.</summary>
+    public (double CoreShare, long ResidentBytes, string Report) AtRest(TimeSpan length)
+    {
+        using var run = Start();
+        run.WaitForFirstFrame();
+        var cpuBefore = run.CpuTime();
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(length);
+        var share = (run.CpuTime() - cpuBefore) / clock.Elapsed;
+        var resident = run.ResidentBytes();
+        run.Stop();
+        return (share, resident, run.WaitForExit());
+    }
+
+    /// <summary>The frame-stats line of a run of a scene for a number of frames.</summary>
+    public string Scene(string scene, int frames)
+    {
+        using var run = Start("--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        return run.WaitForExit();
+    }
+
+    private ChildRun Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(_dataDirectory);
+        info.Environment[FrameStats.EnvironmentVariable] = "1";
+        return new ChildRun(Process.Start(info) ?? throw new InvalidOperationException($"{executable} did not start"));
+    }
+
+    private sealed class ChildRun : IDisposable
+    {
+        private readonly Process _process;
+        private readonly ManualResetEventSlim _firstFrame = new();
+        private readonly List<string> _lines = [];
+
+        public ChildRun(Process process)
+        {
+            _process = process;
+            _process.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data is not { } text || !text.StartsWith("frame-stats: ", StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                lock (_lines)
+                {
+                    _lines.Add(text);
+                }
+
+                _firstFrame.Set();
+            };
+            _process.ErrorDataReceived += (_, _) => { };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public void WaitForFirstFrame()
+        {
+            if (!_firstFrame.Wait(TimeSpan.FromSeconds(30)))
+            {
+                throw new TimeoutException("the game showed no frame within 30 s");
+            }
+        }
+
+        public TimeSpan CpuTime()
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+
+        public long ResidentBytes()
+        {
+            _process.Refresh();
+            return _process.WorkingSet64;
+        }
+
+        /// <summary>Asks the game to close as Ctrl+C would.</summary>
+        public void Stop()
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                _process.CloseMainWindow();
+                return;
+            }
+
+            using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        /// <summary>Waits for the end and returns the run's last frame-stats line.</summary>
+        public string WaitForExit()
+        {
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(60)))
+            {
+                _process.Kill();
+                throw new TimeoutException("the game did not close within 60 s");
+            }
+
+            _process.WaitForExit();
+            lock (_lines)
+            {
+                return _lines.Count > 0 ? _lines[^1]["frame-stats: ".Length..] : "no figures";
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit();
+            }
+
+            _process.Dispose();
+            _firstFrame.Dispose();
+        }
+    }
+}
