@@ -19,11 +19,16 @@ internal static class Generator
         var ctx = new ArtContext(fonts);
         var sprites = SpriteCatalog.DrawAll(ctx);
         var writer = new FileWriter();
+        var halfDir = Path.Combine(imagesDir, PreparedImage.HalfFolder);
         foreach (var s in sprites)
         {
-            writer.Write(Path.Combine(imagesDir, s.Name + ".png"), PngEncoder.Encode(s.Bitmap));
+            using var full = PreparedImage.Full(s.Bitmap);
+            using var half = PreparedImage.Half(full);
+            writer.Write(Path.Combine(imagesDir, s.Name + ".png"), PngEncoder.Encode(full));
+            writer.Write(Path.Combine(halfDir, s.Name + ".png"), PngEncoder.Encode(half));
         }
         PruneStale(imagesDir, "*.png", sprites.Select(s => s.Name + ".png"));
+        PruneStale(halfDir, "*.png", sprites.Select(s => s.Name + ".png"));
         writer.WriteText(Path.Combine(imagesDir, "sprites.json"), ManifestWriter.Write(sprites));
 
         var clips = EffectClips.Make().Concat(ReelLoops.Make()).ToList();

@@ -6,9 +6,16 @@ using Image = Vantaro.Engine.UI.Image;
 
 namespace Vantaro.Desktop.Rendering;
 
-/// <summary>Draws one image by its type: a plain rectangle without a sprite, else simple, nine-slice or tiled.</summary>
+/// <summary>
+/// Draws one image by its type: a plain rectangle without a sprite, else simple, nine-slice or
+/// tiled. Geometry is worked out in the art's own pixels and scaled to the GPU copy, which may be
+/// the half-size one.
+/// </summary>
 internal sealed class ImageDrawer(TextureCache textures)
 {
+    /// <summary>Screen pixels per design unit of this frame's view, before any object's own scale.</summary>
+    public float ViewPixelsPerUnit { get; set; } = 1f;
+
     public void Draw(Image image, in Placement placement, Engine.UI.Color color, long frame)
     {
         if (color.A <= 0f || placement.Rect.IsEmpty)
@@ -39,9 +46,25 @@ internal sealed class ImageDrawer(TextureCache textures)
         }
     }
 
+    private bool TryGetTexture(Sprite sprite, bool repeat, long frame, out Texture2D texture, out Vector2 toTexture)
+    {
+        var halfSize = ViewPixelsPerUnit / sprite.PixelsPerUnit < TextureCache.HalfSizeBelow;
+        if (!textures.TryGet(sprite.Texture, repeat, halfSize, frame, out texture))
+        {
+            toTexture = default;
+            return false;
+        }
+
+        toTexture = new Vector2((float)texture.Width / sprite.Texture.Width, (float)texture.Height / sprite.Texture.Height);
+        return true;
+    }
+
+    private static Rectangle Scaled(float x, float y, float width, float height, Vector2 by) =>
+        new(x * by.X, y * by.Y, width * by.X, height * by.Y);
+
     private void DrawSimple(Sprite sprite, in Placement placement, Raylib_cs.Color tint, long frame)
     {
-        if (!textures.TryGet(sprite.Texture, repeat: false, frame, out var texture))
+        if (!TryGetTexture(sprite, repeat: false, frame, out var texture, out _))
         {
             return;
         }
@@ -53,24 +76,24 @@ internal sealed class ImageDrawer(TextureCache textures)
 
     private void DrawTiled(Sprite sprite, in Placement placement, Raylib_cs.Color tint, long frame)
     {
-        if (!textures.TryGet(sprite.Texture, repeat: true, frame, out var texture))
+        if (!TryGetTexture(sprite, repeat: true, frame, out var texture, out var toTexture))
         {
             return;
         }
 
         var r = placement.Rect;
-        var source = TileGeometry.SourceFor(r, new Vector2(texture.Width, texture.Height), sprite.PixelsPerUnit, placement.PixelsPerUnit);
-        Raylib.DrawTexturePro(texture, new Rectangle(source.X, source.Y, source.Z, source.W), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+        var source = TileGeometry.SourceFor(r, new Vector2(sprite.Texture.Width, sprite.Texture.Height), sprite.PixelsPerUnit, placement.PixelsPerUnit);
+        Raylib.DrawTexturePro(texture, Scaled(source.X, source.Y, source.Z, source.W, toTexture), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
     }
 
     private void DrawSliced(Sprite sprite, in Placement placement, Raylib_cs.Color tint, long frame)
     {
-        if (!textures.TryGet(sprite.Texture, repeat: false, frame, out var texture))
+        if (!TryGetTexture(sprite, repeat: false, frame, out var texture, out var toTexture))
         {
             return;
         }
 
-        var slices = SliceGeometry.Compute(placement.Rect, sprite.Border, new Vector2(texture.Width, texture.Height), sprite.PixelsPerUnit, placement.PixelsPerUnit);
+        var slices = SliceGeometry.Compute(placement.Rect, sprite.Border, new Vector2(sprite.Texture.Width, sprite.Texture.Height), sprite.PixelsPerUnit, placement.PixelsPerUnit);
         for (var row = 0; row < 3; row++)
         {
             var top = slices.TargetY[row];
@@ -97,7 +120,7 @@ internal sealed class ImageDrawer(TextureCache textures)
 
                 Raylib.DrawTexturePro(
                     texture,
-                    new Rectangle(sourceLeft, sourceTop, sourceRight - sourceLeft, sourceBottom - sourceTop),
+                    Scaled(sourceLeft, sourceTop, sourceRight - sourceLeft, sourceBottom - sourceTop, toTexture),
                     new Rectangle(left, top, right - left, bottom - top),
                     Vector2.Zero,
                     0f,

@@ -11,6 +11,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneWalker _walker = new();
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
+    private readonly ImageDrawer _images;
     private readonly RaylibDrawSink _sink;
     private long _frame;
 
@@ -18,7 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = new TextureCache(log);
         _text = new TextRenderer(fallbackFontPath, log);
-        _sink = new RaylibDrawSink(new ImageDrawer(_textures), _text);
+        _images = new ImageDrawer(_textures);
+        _sink = new RaylibDrawSink(_images, _text);
     }
 
     /// <summary>Draws the scene; false when part of it waits for a later frame (text sizes still to rasterise).</summary>
@@ -33,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var view = new ViewTransform(letterbox, scene.Camera.OrthographicSize);
+        _images.ViewPixelsPerUnit = view.PixelsPerUnit;
         _walker.Draw(scene, view, _sink);
         return !_text.Deferred;
     }

@@ -1,31 +1,52 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vantaro.Engine.Imaging;
 using Vantaro.Engine.Logging;
 using EngineTexture = Vantaro.Engine.Resources.Texture;
 
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the engine's textures, made on first use: loaded from the file when the texture
-/// has one, else uploaded from its pixels; edges bled, mipmapped and filtered trilinearly so art
-/// drawn smaller than its pixels stays smooth. A texture drawn tiled gets a second copy that
-/// repeats, so its other uses keep clamped edges. Copies unused for a while are freed.
+/// GPU copies of the engine's textures, made on first use. A texture from a file is loaded as the
+/// file stands (the art tool has already given transparent pixels their neighbours' colour); where
+/// the art is shown at well under its own size and a half-size copy lies beside it (in "half/"),
+/// that copy is loaded instead, which keeps bilinear filtering smooth without mipmaps and holds a
+/// quarter of the memory. A texture made from pixels is bled here. A texture drawn tiled gets a
+/// second copy that repeats, so its other uses keep clamped edges. Copies unused for a while are freed.
 /// </summary>
 internal sealed unsafe class TextureCache(ILog log) : IDisposable
 {
+    /// <summary>Screen pixels per art pixel below which the half-size copy is drawn.</summary>
+    public const float HalfSizeBelow = 0.7f;
+
+    public const string HalfSizeFolder = "half";
+
     private const long EvictAfterFrames = 1800;
 
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private readonly List<EngineTexture> _stale = [];
 
-    public bool TryGet(EngineTexture texture, bool repeat, long frame, out Texture2D gpu)
+    /// <summary>
+    /// The GPU copy to draw <paramref name="texture"/> with; <paramref name="halfSize"/> asks for the
+    /// half-size copy, which the caller's source rectangles must be scaled to (the copy's own size says by how much).
+    /// </summary>
+    public bool TryGet(EngineTexture texture, bool repeat, bool halfSize, long frame, out Texture2D gpu)
     {
         if (!_entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry();
+            entry = new Entry { HalfSizeFile = HalfSizeFile(texture.SourcePath) };
             _entries[texture] = entry;
         }
 
         entry.LastUsed = frame;
+        var half = halfSize && entry.HalfSizeFile is not null;
+        if (half != entry.HalfSize)
+        {
+            // The window crossed the line between the two sizes: load the other copy.
+            entry.Unload();
+            entry.HalfSize = half;
+        }
+
         if (entry.Failed)
         {
             gpu = default;
@@ -35,7 +56,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         ref var slot = ref repeat ? ref entry.Repeating : ref entry.Clamped;
         if (slot.Id == 0)
         {
-            slot = Upload(texture, repeat);
+            slot = Upload(texture, repeat, half ? entry.HalfSizeFile : texture.SourcePath);
             if (slot.Id == 0)
             {
                 entry.Failed = true;
@@ -78,70 +99,95 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         _entries.Clear();
     }
 
-    private Texture2D Upload(EngineTexture texture, bool repeat)
+    private static string? HalfSizeFile(string? path)
     {
-        var (pixels, width, height) = ReadPixels(texture);
-        if (pixels is null)
+        if (path is null)
+        {
+            return null;
+        }
+
+        var half = Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, HalfSizeFolder, Path.GetFileName(path));
+        return File.Exists(half) ? half : null;
+    }
+
+    private Texture2D Upload(EngineTexture texture, bool repeat, string? file)
+    {
+        var image = file is null ? default : LoadFile(file);
+        var fromFile = image.Data != null;
+        if (!fromFile && !TryCopyPixels(texture, out image))
         {
             return default;
         }
 
-        AlphaBleed.Apply(pixels, width, height);
-        Texture2D gpu;
-        fixed (byte* data = pixels)
+        if (fromFile && file == texture.SourcePath && (image.Width != texture.Width || image.Height != texture.Height))
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
+            log.Warning($"{file} is {image.Width}x{image.Height} pixels, not the {texture.Width}x{texture.Height} its manifest says; rerun the art tool");
+        }
+
+        var gpu = Raylib.LoadTextureFromImage(image);
+        if (fromFile)
+        {
+            Raylib.UnloadImage(image);
+        }
+        else
+        {
+            NativeMemory.Free(image.Data);
         }
 
         if (gpu.Id == 0)
         {
-            log.Warning($"a {width}x{height} texture could not be put on the graphics card; it is not drawn");
+            log.Warning($"a {image.Width}x{image.Height} texture could not be put on the graphics card; it is not drawn");
             return default;
         }
 
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-
-        // Nine-slice edges squeezed along one axis only would otherwise pick a far too blurry mip level.
-        Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic16X);
+        // Flat 2D art, drawn near its own size: bilinear, no mipmaps, no anisotropy.
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
 
-    private (byte[]? Pixels, int Width, int Height) ReadPixels(EngineTexture texture)
+    private Image LoadFile(string path)
     {
-        if (texture.SourcePath is { } path)
+        var image = Raylib.LoadImage(path);
+        if (image.Data != null && image.Width > 0 && image.Height > 0)
         {
-            var image = Raylib.LoadImage(path);
-            if (image.Data != null && image.Width > 0 && image.Height > 0)
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
             {
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var bytes = new byte[image.Width * image.Height * 4];
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-                var size = (image.Width, image.Height);
-                Raylib.UnloadImage(image);
-                return (bytes, size.Width, size.Height);
             }
 
-            log.Warning($"{path} could not be read as an image; trying the engine's decoder");
+            return image;
         }
 
+        Raylib.UnloadImage(image);
+        log.Warning($"{path} could not be read as an image; trying the engine's decoder");
+        return default;
+    }
+
+    /// <summary>The engine's pixels, bled, in native memory the caller frees.</summary>
+    private bool TryCopyPixels(EngineTexture texture, out Image image)
+    {
+        image = default;
         var pixels = texture.Pixels;
         if (pixels.Length != texture.Width * texture.Height * 4)
         {
             log.Warning($"a texture has {pixels.Length} bytes for {texture.Width}x{texture.Height} pixels; it is not drawn");
-            return (null, 0, 0);
+            return false;
         }
 
-        return (pixels.ToArray(), texture.Width, texture.Height);
+        var data = (byte*)NativeMemory.Alloc((nuint)pixels.Length);
+        var copy = new Span<byte>(data, pixels.Length);
+        pixels.CopyTo(copy);
+        AlphaBleed.Apply(copy, texture.Width, texture.Height);
+        image = new Image
+        {
+            Data = data,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return true;
     }
 
     private sealed class Entry
@@ -150,6 +196,8 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         public Texture2D Repeating;
         public long LastUsed;
         public bool Failed;
+        public bool HalfSize;
+        public string? HalfSizeFile;
 
         public void Unload()
         {

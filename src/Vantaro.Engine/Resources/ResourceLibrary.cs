@@ -118,23 +118,32 @@ public sealed class ResourceLibrary
             return null;
         }
 
+        var name = Path.GetFileName(path);
+        var (pixelsPerUnit, border, size) = Manifest.For(name);
+
+        // The manifest's size saves opening the file (and starting the image library) at start-up.
         int width, height;
-        try
+        if (size is { } listed)
         {
-            if (!ImageCodec.TryReadSize(file, out width, out height, out var error))
+            (width, height) = listed;
+        }
+        else
+        {
+            try
             {
-                _log.Warning($"sprite '{path}' is not a usable image: {error}");
+                if (!ImageCodec.TryReadSize(file, out width, out height, out var error))
+                {
+                    _log.Warning($"sprite '{path}' is not a usable image: {error}");
+                    return null;
+                }
+            }
+            catch (IOException exception)
+            {
+                _log.Warning($"sprite '{path}' could not be read: {exception.Message}");
                 return null;
             }
         }
-        catch (IOException exception)
-        {
-            _log.Warning($"sprite '{path}' could not be read: {exception.Message}");
-            return null;
-        }
 
-        var name = Path.GetFileName(path);
-        var (pixelsPerUnit, border) = Manifest.For(name);
         return new Sprite(name, Texture.FromFile(file, width, height), pixelsPerUnit, border);
     }
 

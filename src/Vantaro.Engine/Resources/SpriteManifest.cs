@@ -4,13 +4,14 @@ using System.Text.Json;
 namespace Vantaro.Engine.Resources;
 
 /// <summary>
-/// Images/sprites.json: the pixels per design unit of the art and the nine-slice borders of each
-/// sprite ([left, bottom, right, top] in pixels). A missing or broken manifest leaves every sprite
-/// at the default scale with no borders, and says so in the log.
+/// Images/sprites.json: the pixels per design unit of the art, and of each sprite its size in pixels
+/// ([width, height], so laying out needs no image file opened) and its nine-slice borders ([left,
+/// bottom, right, top] in pixels). A missing or broken manifest leaves every sprite at the default
+/// scale with no borders, its size read from the file, and says so in the log.
 /// </summary>
 internal sealed class SpriteManifest
 {
-    private readonly Dictionary<string, (float PixelsPerUnit, Vector4 Border)> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float PixelsPerUnit, Vector4 Border, (int Width, int Height)? Size)> _entries = new(StringComparer.Ordinal);
 
     private SpriteManifest(float pixelsPerUnit) => DefaultPixelsPerUnit = pixelsPerUnit;
 
@@ -18,8 +19,8 @@ internal sealed class SpriteManifest
 
     public static SpriteManifest Empty { get; } = new(1f);
 
-    public (float PixelsPerUnit, Vector4 Border) For(string spriteName) =>
-        _entries.TryGetValue(spriteName, out var entry) ? entry : (DefaultPixelsPerUnit, Vector4.Zero);
+    public (float PixelsPerUnit, Vector4 Border, (int Width, int Height)? Size) For(string spriteName) =>
+        _entries.TryGetValue(spriteName, out var entry) ? entry : (DefaultPixelsPerUnit, Vector4.Zero, null);
 
     public static SpriteManifest Parse(string json)
     {
@@ -48,7 +49,18 @@ internal sealed class SpriteManifest
                     border = new Vector4(edges[0].GetSingle(), edges[1].GetSingle(), edges[2].GetSingle(), edges[3].GetSingle());
                 }
 
-                manifest._entries[sprite.Name] = (spriteScale <= 0f ? defaultScale : spriteScale, border);
+                (int, int)? size = null;
+                if (sprite.Value.TryGetProperty("size", out var pixels))
+                {
+                    if (pixels.GetArrayLength() != 2 || pixels[0].GetInt32() <= 0 || pixels[1].GetInt32() <= 0)
+                    {
+                        throw new FormatException($"the size of '{sprite.Name}' needs two whole numbers above 0: width, height");
+                    }
+
+                    size = (pixels[0].GetInt32(), pixels[1].GetInt32());
+                }
+
+                manifest._entries[sprite.Name] = (spriteScale <= 0f ? defaultScale : spriteScale, border, size);
             }
         }
 

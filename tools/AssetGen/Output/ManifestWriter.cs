@@ -4,7 +4,8 @@ using System.Text;
 namespace Vantaro.AssetGen.Output;
 
 /// <summary>
-/// sprites.json: the density every sprite is drawn at and the nine-slice borders of the sliced ones.
+/// sprites.json: the density every sprite is drawn at, each sprite's size in pixels (so the game
+/// need not open the files to lay out) and the nine-slice borders of the sliced ones.
 /// Written by hand rather than by a serializer so the layout is stable and easy to diff.
 /// </summary>
 internal static class ManifestWriter
@@ -21,7 +22,7 @@ internal static class ManifestWriter
         for (var i = 0; i < ordered.Count; i++)
         {
             var s = ordered[i];
-            var fields = new List<string>();
+            var fields = new List<string> { string.Create(CultureInfo.InvariantCulture, $"\"size\": [{s.Bitmap.Width}, {s.Bitmap.Height}]") };
             if (s.PixelsPerUnit != DefaultPixelsPerUnit)
             {
                 fields.Add(string.Create(CultureInfo.InvariantCulture, $"\"pixelsPerUnit\": {s.PixelsPerUnit}"));
@@ -30,7 +31,7 @@ internal static class ManifestWriter
             {
                 fields.Add(string.Create(CultureInfo.InvariantCulture, $"\"border\": [{b.Left}, {b.Bottom}, {b.Right}, {b.Top}]"));
             }
-            var body = fields.Count == 0 ? "{}" : "{ " + string.Join(", ", fields) + " }";
+            var body = "{ " + string.Join(", ", fields) + " }";
             sb.Append(CultureInfo.InvariantCulture, $"    \"{s.Name}\": {body}{(i + 1 < ordered.Count ? "," : "")}\n");
         }
         sb.Append("  }\n}\n");

@@ -25,19 +25,29 @@ public sealed class CommittedAssetsTests : IDisposable
     }
 
     [Fact]
-    public void Every_sprite_matches_its_committed_png()
+    public void Every_sprite_and_its_half_size_copy_match_their_committed_pngs()
     {
         var stale = new List<string>();
         foreach (var s in _sprites)
         {
-            var path = Path.Combine(_assets, "Images", s.Name + ".png");
-            using var committed = File.Exists(path) ? SKBitmap.Decode(path) : null;
-            if (committed is null || committed.Width != s.Bitmap.Width || committed.Height != s.Bitmap.Height || MaxDifference(committed, s.Bitmap) > PixelTolerance)
+            using var full = PreparedImage.Full(s.Bitmap);
+            using var half = PreparedImage.Half(full);
+            if (!Matches(Path.Combine(_assets, "Images", s.Name + ".png"), full))
             {
                 stale.Add(s.Name);
             }
+            if (!Matches(Path.Combine(_assets, "Images", PreparedImage.HalfFolder, s.Name + ".png"), half))
+            {
+                stale.Add(PreparedImage.HalfFolder + "/" + s.Name);
+            }
         }
         Assert.True(stale.Count == 0, "rerun tools/AssetGen; stale: " + string.Join(", ", stale));
+    }
+
+    private static bool Matches(string path, SKBitmap fresh)
+    {
+        using var committed = File.Exists(path) ? DecodeStraight(path) : null;
+        return committed is not null && committed.Width == fresh.Width && committed.Height == fresh.Height && MaxDifference(committed, fresh) <= PixelTolerance;
     }
 
     [Fact]
@@ -57,6 +67,16 @@ public sealed class CommittedAssetsTests : IDisposable
                 Assert.InRange(BitConverter.ToInt16(fresh, i) - BitConverter.ToInt16(committed, i), -2, 2);
             }
         }
+    }
+
+    /// <summary>Decoded without premultiplying, so the colour kept under transparent pixels is compared too.</summary>
+    private static SKBitmap DecodeStraight(string path)
+    {
+        using var codec = SKCodec.Create(path);
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bitmap = new SKBitmap(info);
+        codec.GetPixels(info, bitmap.GetPixels());
+        return bitmap;
     }
 
     private static int MaxDifference(SKBitmap a, SKBitmap b)

@@ -1,4 +1,4 @@
-namespace Vantaro.Desktop.Rendering;
+namespace Vantaro.Engine.Imaging;
 
 /// <summary>
 /// Gives fully transparent pixels the colour of the nearest visible ones (alpha stays 0), so that

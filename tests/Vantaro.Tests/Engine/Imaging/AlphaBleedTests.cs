@@ -1,6 +1,6 @@
-using Vantaro.Desktop.Rendering;
+using Vantaro.Engine.Imaging;
 
-namespace Vantaro.Tests.Desktop;
+namespace Vantaro.Tests.Engine.Imaging;
 
 public class AlphaBleedTests
 {
