@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Vantaro.Engine.Loop;
 using Vantaro.Engine.Sequences;
 
@@ -8,6 +9,7 @@ namespace Vantaro.Engine.Scenes;
 /// A piece of behaviour attached to one scene object. Every hook is optional; the scene calls only
 /// the ones a type overrides, in the order the behaviours were attached.
 /// </summary>
+[DynamicallyAccessedMembers(BehaviourHookCache.HookMethods)]
 public abstract class Behaviour
 {
     private SceneObject? _owner;

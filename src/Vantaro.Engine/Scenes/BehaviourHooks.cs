@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Vantaro.Engine.Scenes;
@@ -12,12 +13,18 @@ internal enum BehaviourHooks
     Pause = 4,
 }
 
-/// <summary>Remembers the hooks of each behaviour type; reflection runs once per type and scene.</summary>
+/// <summary>
+/// Remembers the hooks of each behaviour type; reflection runs once per type and scene. It asks only
+/// for the methods <see cref="Behaviour"/> tells the trimmer to keep on every behaviour type, so a
+/// trimmed or Native AOT build finds the same hooks.
+/// </summary>
 internal sealed class BehaviourHookCache
 {
+    internal const DynamicallyAccessedMemberTypes HookMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private readonly Dictionary<Type, BehaviourHooks> _byType = [];
 
-    public BehaviourHooks For(Type type)
+    public BehaviourHooks For([DynamicallyAccessedMembers(HookMethods)] Type type)
     {
         if (_byType.TryGetValue(type, out var hooks))
         {
@@ -44,7 +51,7 @@ internal sealed class BehaviourHookCache
         return hooks;
     }
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMethods)] Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
