@@ -16,6 +16,8 @@ internal sealed class RedrawPolicy
     private bool _final;
     private TimeSpan _drawnAt;
 
+    public bool HasDrawn => _version >= 0;
+
     /// <summary>Whether to draw now, at <paramref name="now"/> on the host's clock.</summary>
     public bool ShouldDraw(long sceneVersion, in WindowView window, TimeSpan now) =>
         !window.Minimised && (sceneVersion != _version || window != _window || !_final || now - _drawnAt >= RefreshInterval);

@@ -8,6 +8,7 @@ using Vantaro.Desktop.Window;
 using Vantaro.Engine.Audio;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Loop;
+using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 
 namespace Vantaro.Desktop.Hosting;
@@ -24,6 +25,7 @@ internal static class WindowRunner
     public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
+        var warmUp = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
         var window = GameWindow.Open(aspectWidth, aspectHeight);
         if (window is null)
         {
@@ -45,7 +47,7 @@ internal static class WindowRunner
 
             audio = RaylibAudioDevice.Open(log);
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
-            renderer = new SceneRenderer(scene.Services.Resources.FallbackFont?.FilePath, log);
+            renderer = new SceneRenderer(scene.Services.Resources.FallbackFont?.FilePath, log, warmUp.Faces);
             var stats = FrameStats.FromEnvironment(Console.Out);
             RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
             stats?.Report();
@@ -109,6 +111,11 @@ internal static class WindowRunner
             if (redraw.ShouldDraw(scene.VisualVersion, view, now))
             {
                 var drawStarted = Stopwatch.GetTimestamp();
+                if (!redraw.HasDrawn)
+                {
+                    renderer.Prefetch(scene, letterbox);
+                }
+
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 var final = renderer.Draw(scene, letterbox);

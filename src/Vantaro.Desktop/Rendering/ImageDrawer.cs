@@ -46,10 +46,12 @@ internal sealed class ImageDrawer(TextureCache textures)
         }
     }
 
+    /// <summary>Whether this frame's view shows the sprite at well under its own size, so its half-size copy serves.</summary>
+    public bool WantsHalfSize(Sprite sprite) => ViewPixelsPerUnit / sprite.PixelsPerUnit < TextureCache.HalfSizeBelow;
+
     private bool TryGetTexture(Sprite sprite, bool repeat, long frame, out Texture2D texture, out Vector2 toTexture)
     {
-        var halfSize = ViewPixelsPerUnit / sprite.PixelsPerUnit < TextureCache.HalfSizeBelow;
-        if (!textures.TryGet(sprite.Texture, repeat, halfSize, frame, out texture))
+        if (!textures.TryGet(sprite.Texture, repeat, WantsHalfSize(sprite), frame, out texture))
         {
             toTexture = default;
             return false;

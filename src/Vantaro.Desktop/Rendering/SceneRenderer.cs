@@ -2,6 +2,7 @@ using Vantaro.Desktop.Text;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Scenes;
+using Vantaro.Engine.UI;
 
 namespace Vantaro.Desktop.Rendering;
 
@@ -15,10 +16,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RaylibDrawSink _sink;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, ILog log)
+    public SceneRenderer(string? fallbackFontPath, ILog log, IReadOnlyDictionary<string, Task<FontFace?>>? openingFaces = null)
     {
         _textures = new TextureCache(log);
-        _text = new TextRenderer(fallbackFontPath, log);
+        _text = new TextRenderer(fallbackFontPath, log, openingFaces);
         _images = new ImageDrawer(_textures);
         _sink = new RaylibDrawSink(_images, _text);
     }
@@ -38,6 +39,34 @@ internal sealed class SceneRenderer : IDisposable
         _images.ViewPixelsPerUnit = view.PixelsPerUnit;
         _walker.Draw(scene, view, _sink);
         return !_text.Deferred;
+    }
+
+    /// <summary>Starts decoding, on other threads, the art of every image the scene shows, before the first frame draws it.</summary>
+    public void Prefetch(Scene scene, Letterbox letterbox)
+    {
+        _images.ViewPixelsPerUnit = new ViewTransform(letterbox, scene.Camera.OrthographicSize).PixelsPerUnit;
+        PrefetchBelow(scene.Root);
+    }
+
+    private void PrefetchBelow(SceneObject node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            foreach (var behaviour in child.Behaviours)
+            {
+                if (behaviour is Image { Enabled: true, ActiveSprite: { } sprite })
+                {
+                    _textures.Prefetch(sprite.Texture, _images.WantsHalfSize(sprite));
+                }
+            }
+
+            PrefetchBelow(child);
+        }
     }
 
     /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>

@@ -25,6 +25,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private readonly List<EngineTexture> _stale = [];
+    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The GPU copy to draw <paramref name="texture"/> with; <paramref name="halfSize"/> asks for the
@@ -69,8 +70,24 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         return true;
     }
 
+    /// <summary>Starts decoding a texture's file on the thread pool, so the frame that first draws it only uploads.</summary>
+    public void Prefetch(EngineTexture texture, bool halfSize)
+    {
+        if (_entries.ContainsKey(texture) || texture.SourcePath is not { } path)
+        {
+            return;
+        }
+
+        var file = (halfSize ? HalfSizeFile(path) : null) ?? path;
+        if (!_decoding.ContainsKey(file))
+        {
+            _decoding[file] = Task.Run(() => Decode(file));
+        }
+    }
+
     public void Sweep(long frame)
     {
+        ForgetPrefetches();
         _stale.Clear();
         foreach (var (texture, entry) in _entries)
         {
@@ -91,6 +108,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
     public void Dispose()
     {
+        ForgetPrefetches();
         foreach (var entry in _entries.Values)
         {
             entry.Unload();
@@ -148,6 +166,18 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
     private Image LoadFile(string path)
     {
+        var image = _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(path);
+        if (image.Data == null)
+        {
+            log.Warning($"{path} could not be read as an image; trying the engine's decoder");
+        }
+
+        return image;
+    }
+
+    /// <summary>The file as RGBA pixels in raylib's memory, or none; safe on any thread, as it touches no GPU state.</summary>
+    private static Image Decode(string path)
+    {
         var image = Raylib.LoadImage(path);
         if (image.Data != null && image.Width > 0 && image.Height > 0)
         {
@@ -160,8 +190,22 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         }
 
         Raylib.UnloadImage(image);
-        log.Warning($"{path} could not be read as an image; trying the engine's decoder");
         return default;
+    }
+
+    /// <summary>Frees decodes nothing drew; the file is read again if it is ever needed.</summary>
+    private void ForgetPrefetches()
+    {
+        foreach (var decoding in _decoding.Values)
+        {
+            var image = decoding.GetAwaiter().GetResult();
+            if (image.Data != null)
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        _decoding.Clear();
     }
 
     /// <summary>The engine's pixels, bled, in native memory the caller frees.</summary>

@@ -25,10 +25,15 @@ internal sealed class TextRenderer : IDisposable
     private readonly ILog _log;
     private bool _reportedNoFont;
 
-    public TextRenderer(string? fallbackFontPath, ILog log)
+    public TextRenderer(string? fallbackFontPath, ILog log, IReadOnlyDictionary<string, Task<FontFace?>>? openingFaces = null)
     {
         _log = log;
         _faces = new FontFaceCache(log);
+        if (openingFaces is not null)
+        {
+            _faces.Adopt(openingFaces);
+        }
+
         _atlases = new FontAtlasCache(log);
         _fallbackPath = fallbackFontPath;
     }
