@@ -15,12 +15,22 @@ internal sealed class RedrawPolicy
     private WindowView _window;
     private bool _final;
     private TimeSpan _drawnAt;
+    private bool _wasMinimised;
 
     public bool HasDrawn => _version >= 0;
 
     /// <summary>Whether to draw now, at <paramref name="now"/> on the host's clock.</summary>
-    public bool ShouldDraw(long sceneVersion, in WindowView window, TimeSpan now) =>
-        !window.Minimised && (sceneVersion != _version || window != _window || !_final || now - _drawnAt >= RefreshInterval);
+    public bool ShouldDraw(long sceneVersion, in WindowView window, TimeSpan now)
+    {
+        if (window.Minimised)
+        {
+            // Nothing shows; what was on screen may be gone when the window comes back.
+            _wasMinimised = true;
+            return false;
+        }
+
+        return _wasMinimised || sceneVersion != _version || window != _window || !_final || now - _drawnAt >= RefreshInterval;
+    }
 
     /// <summary>Records what was drawn; <paramref name="final"/> is false when part of it waits for a later frame.</summary>
     public void Drawn(long sceneVersion, in WindowView window, TimeSpan now, bool final)
@@ -29,6 +39,7 @@ internal sealed class RedrawPolicy
         _window = window;
         _final = final;
         _drawnAt = now;
+        _wasMinimised = false;
     }
 }
 

@@ -10,6 +10,9 @@ namespace Vantaro;
 /// </summary>
 public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>How often the glow's strength steps: smooth to the eye, and the window redraws only this often for it.</summary>
+    public const int STEPS_PER_SECOND = 24;
+
     public SceneObject? cover;
     public bool isBlinking;
     public bool isPaused;
@@ -64,7 +67,8 @@ public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
 
         // Driven by the game's clock, so every glow blinks in the same phase.
-        SetAlpha(Pulse.PingPong(2.0 * Time.TimeSinceStart));
+        var step = Math.Floor(Time.TimeSinceStart * STEPS_PER_SECOND) / STEPS_PER_SECOND;
+        SetAlpha(Pulse.PingPong(2.0 * step));
     }
 
     private void SetAlpha(float alpha)

@@ -10,7 +10,8 @@ public sealed class ResourceLoadingTests : IDisposable
           "pixelsPerUnit": 2,
           "sprites": {
             "bt_spin": { "border": [4, 6, 8, 10] },
-            "avatar": { "pixelsPerUnit": 1 }
+            "avatar": { "pixelsPerUnit": 1 },
+            "listed": { "size": [30, 50] }
           }
         }
         """;
@@ -28,6 +29,9 @@ public sealed class ResourceLoadingTests : IDisposable
         _assets.WritePng("Images/avatar.png", 10, 12);
         _assets.WritePng("Images/plain.png", 8, 6);
         _assets.Write("Images/broken.png", "this is not a picture");
+
+        // The listed size is taken as it stands: the file is not opened to lay out.
+        _assets.Write("Images/listed.png", "opened only when drawn");
         _assets.Write("Fonts/fonts.json", FontTable);
         _assets.Write("Fonts/Sans-Bold.ttf", [0, 1, 0, 0]);
         _assets.Write("Fonts/Wide.ttf", [0, 1, 0, 0]);
@@ -46,6 +50,7 @@ public sealed class ResourceLoadingTests : IDisposable
     [InlineData("bt_spin", 20f, 10f, 2f, 4f, 6f, 8f, 10f)]
     [InlineData("avatar", 10f, 12f, 1f, 0f, 0f, 0f, 0f)]
     [InlineData("plain", 4f, 3f, 2f, 0f, 0f, 0f, 0f)]
+    [InlineData("listed", 15f, 25f, 2f, 0f, 0f, 0f, 0f)]
     public void A_sprite_is_sized_in_design_units_with_the_scale_and_borders_of_the_manifest(
         string name, float width, float height, float pixelsPerUnit, float left, float bottom, float right, float top)
     {
@@ -149,6 +154,10 @@ public sealed class ResourceLoadingTests : IDisposable
     [InlineData("""{ "sprites": { "bt_spin": { "border": [1, 2] } } }""")]
     [InlineData("""{ "sprites": { "bt_spin": { "border": ["a", "b", "c", "d"] } } }""")]
     [InlineData("""{ "sprites": { "bt_spin": { "pixelsPerUnit": true } } }""")]
+    [InlineData("""{ "sprites": { "bt_spin": { "size": [40] } } }""")]
+    [InlineData("""{ "sprites": { "bt_spin": { "size": [0, 20] } } }""")]
+    [InlineData("""{ "sprites": { "bt_spin": { "size": [40.5, 20] } } }""")]
+    [InlineData("""{ "sprites": { "bt_spin": { "size": "40x20" } } }""")]
     public void A_broken_manifest_is_logged_and_sprites_load_at_one_pixel_a_unit_without_borders(string manifest)
     {
         _assets.Write("Images/sprites.json", manifest);
