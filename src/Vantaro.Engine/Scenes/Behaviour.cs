@@ -43,13 +43,14 @@ public abstract class Behaviour
     /// <summary>Sets a value the picture depends on; a real change tells the scene, so the host draws again.</summary>
     protected void SetVisual<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
+        if (_owner is null)
         {
+            // Not in a scene yet: attaching it will tell the scene.
+            field = value;
             return;
         }
 
-        field = value;
-        _owner?.Scene.MarkVisualChange();
+        _owner.Scene.SetVisual(ref field, value);
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;

@@ -113,6 +113,16 @@ public sealed class Scene
     /// <summary>Tells the host the picture may differ from the one it last drew.</summary>
     public void MarkVisualChange() => VisualVersion++;
 
+    /// <summary>Sets a value the picture depends on; only a real change moves <see cref="VisualVersion"/>.</summary>
+    internal void SetVisual<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkVisualChange();
+        }
+    }
+
     internal void Register(Behaviour behaviour)
     {
         _all.Add(behaviour);

@@ -45,41 +45,20 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            if (_localPosition != value)
-            {
-                _localPosition = value;
-                Scene.MarkVisualChange();
-            }
-        }
+        set => Scene.SetVisual(ref _localPosition, value);
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (_localScale != value)
-            {
-                _localScale = value;
-                Scene.MarkVisualChange();
-            }
-        }
+        set => Scene.SetVisual(ref _localScale, value);
     }
 
     /// <summary>The rectangle size in design units, centred on the position.</summary>
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            if (_size != value)
-            {
-                _size = value;
-                Scene.MarkVisualChange();
-            }
-        }
+        set => Scene.SetVisual(ref _size, value);
     }
 
     public bool ActiveSelf { get; private set; } = true;
