@@ -1,3 +1,5 @@
+using Vantaro.Platform.Notifications;
+
 namespace Vantaro.Platform;
 
 /// <summary>How the host wants the stand-ins set up.</summary>
@@ -5,4 +7,19 @@ public sealed record PlatformOptions
 {
     /// <summary>Where the stand-ins keep their state; none keeps everything in memory (tests, demo scenes).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The app's name as the system surfaces (the permission prompt, desktop notifications) show it.</summary>
+    public string AppName { get; init; } = "Vantaro";
+
+    /// <summary>
+    /// The session bus on which the desktop's notification server is reached; null shows
+    /// notifications as toasts in the window.
+    /// </summary>
+    public string? NotificationBusAddress { get; init; }
+
+    /// <summary>
+    /// The notification permission as already answered (demo scenes, tests), in place of what is kept;
+    /// null keeps the player's own answer and asks on the first start.
+    /// </summary>
+    public NotificationPermission? NotificationPermission { get; init; }
 }

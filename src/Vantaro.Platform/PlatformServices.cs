@@ -1,4 +1,5 @@
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -8,11 +9,12 @@ namespace Vantaro.Platform;
 /// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
 public sealed class PlatformServices
 {
-    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens)
+    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalNotifications notifications)
     {
         Preferences = preferences;
         MainThread = mainThread;
         Screens = screens;
+        Notifications = notifications;
     }
 
     public IPreferenceStore Preferences { get; }
@@ -23,6 +25,9 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
     public SystemScreens Screens { get; }
 
+    /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing.</summary>
+    public LocalNotifications Notifications { get; }
+
     /// <summary>
     /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
     /// before the game's update reads them.
@@ -31,9 +36,25 @@ public sealed class PlatformServices
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(preferences);
-        _ = options ?? new PlatformOptions();
+        options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
-        return new PlatformServices(preferences, mainThread, screens);
+        var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
+        return new PlatformServices(preferences, mainThread, screens, notifications);
+    }
+
+    private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)
+    {
+        var log = scene.Services.Log;
+        var (store, state) = options.DataDirectory is { } folder
+            ? NotificationStore.Open(folder, log)
+            : (NotificationStore.InMemory(log), new NotificationState());
+        if (options.NotificationPermission is { } decided)
+        {
+            state.Permission = decided;
+        }
+
+        var desktop = options.NotificationBusAddress is { } bus ? new DesktopNotifier(bus, options.AppName) : null;
+        return new LocalNotifications(store, state, desktop, mainThread, screens, options.AppName);
     }
 }

@@ -1,10 +1,14 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
-/// <summary>The game itself: its preferences open in the data folder, saved at the end of every frame and once more on closing.</summary>
+/// <summary>
+/// The game itself: its preferences open in the data folder, saved at the end of every frame and
+/// once more on closing; reminders go to the desktop's notification server on the session bus.
+/// </summary>
 internal static class GameEntry
 {
     public const string Name = "game";
@@ -13,6 +17,12 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        GameScene.Build(scene, PlatformServices.Create(scene, preferences, new PlatformOptions { DataDirectory = context.DataDirectory }));
+        var platform = PlatformServices.Create(scene, preferences, new PlatformOptions
+        {
+            DataDirectory = context.DataDirectory,
+            NotificationBusAddress = LocalNotifications.SessionBusAddress,
+        });
+        context.Register(platform.Notifications);
+        GameScene.Build(scene, platform);
     }
 }
