@@ -24,6 +24,7 @@ public sealed class SceneCatalogue
         var catalogue = new SceneCatalogue();
         catalogue.Add(GameEntry.Name, GameEntry.Build);
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
+        catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;

@@ -15,12 +15,12 @@ internal sealed class NotificationSettingsPage
 {
     public const string RootName = "Notification Settings";
     public const int RowsPerPage = 7;
-    public const string TimeFormat = "d MMM yyyy, HH:mm";
+    public const string TimeFormat = "d MMM yyyy\nHH:mm";
 
     private const float PanelWidth = 580f;
     private const float PanelHeight = 940f;
     private const float RowHeight = 64f;
-    private const float ListTop = 150f;
+    private const float ListTop = 82f;
 
     private static readonly Color Faded = new(1f, 1f, 1f, 0.55f);
     private static readonly Color Rule = new(1f, 0.8f, 0.35f, 0.45f);
@@ -45,7 +45,7 @@ internal sealed class NotificationSettingsPage
         return page;
     }
 
-    /// <summary>How a fire time reads on the page: local time, day, month and year.</summary>
+    /// <summary>How a fire time reads on the page, in local time: the day, and the hour below it.</summary>
     public static string LocalTime(DateTime fireTimeUtc, TimeZoneInfo zone) =>
         TimeZoneInfo.ConvertTimeFromUtc(fireTimeUtc, zone).ToString(TimeFormat, CultureInfo.InvariantCulture);
 
