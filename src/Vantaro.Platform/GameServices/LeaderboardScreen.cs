@@ -57,7 +57,7 @@ internal static class LeaderboardScreen
         kit.Text(card, "BestCaption", "YOUR BEST", 22, ServiceArt.Faded, new Vector2(250f, 28f), new Vector2(-20f, 40f), TextAnchor.MiddleLeft);
         var plate = kit.Image(card, "BestPlate", ServiceArt.NumberPlate, new Vector2(250f, 62f), new Vector2(-20f, -10f)).Owner;
         var best = page.Player?.Best ?? 0L;
-        kit.Text(plate, "Best", best.ToString("N0", CultureInfo.InvariantCulture), 40, ServiceArt.Digits, new Vector2(226f, 50f), Vector2.Zero, TextAnchor.MiddleRight, font: ScreenKit.NumberFont);
+        kit.Text(plate, "Best", best.ToString("N0", CultureInfo.InvariantCulture), 60, ServiceArt.Digits, new Vector2(226f, 52f), Vector2.Zero, TextAnchor.MiddleRight, font: ScreenKit.NumberFont);
 
         var rank = page.Player is { } player ? "#" + player.Rank.ToString(CultureInfo.InvariantCulture) : "-";
         kit.Text(card, "RankCaption", "RANK", 22, ServiceArt.Faded, new Vector2(120f, 28f), new Vector2(185f, 40f));

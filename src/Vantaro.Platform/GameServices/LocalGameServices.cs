@@ -146,6 +146,9 @@ public sealed class LocalGameServices : IDisposable
             fallback: null);
     }
 
+    /// <summary>Runs a job on the records in turn with the reports: how tests and demo scenes lay down a history.</summary>
+    internal void WithRecords(Action<GameRecords> job) => _lane.Enqueue(() => job(Records()));
+
     /// <summary>Blocks until every report made so far is written and its handler posted.</summary>
     public void WaitForRecords() => _lane.WaitUntilIdle();
 

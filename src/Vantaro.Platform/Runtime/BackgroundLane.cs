@@ -38,15 +38,6 @@ public sealed class BackgroundLane : IDisposable
         return true;
     }
 
-    public bool IsIdle
-    {
-        get
-        {
-            lock (_gate)
-                return !_running && _jobs.Count == 0;
-        }
-    }
-
     /// <summary>Blocks until every job given so far has run.</summary>
     public void WaitUntilIdle()
     {
