@@ -114,7 +114,7 @@ internal sealed class GameRecords : IDisposable
         var states = new List<AchievementState>();
         while (reader.Read())
         {
-            DateTimeOffset? unlocked = reader.IsDBNull(2) ? null : DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(2));
+            DateTimeOffset? unlocked = reader.IsDBNull(2) ? null : Moment(reader.GetInt64(2));
             states.Add(new AchievementState(reader.GetString(0), reader.GetDouble(1), unlocked));
         }
 
@@ -164,7 +164,7 @@ internal sealed class GameRecords : IDisposable
             var moment = start + ((end - start) * i / (points - 1));
             at.Value = moment;
             var value = total.ExecuteScalar() is long reached ? reached : 0L;
-            chart.Add(new ChartPoint(DateTimeOffset.FromUnixTimeMilliseconds(moment), value));
+            chart.Add(new ChartPoint(Moment(moment), value));
         }
 
         return chart;
@@ -182,6 +182,10 @@ internal sealed class GameRecords : IDisposable
         command.Transaction = transaction;
         return (long)command.ExecuteScalar()!;
     }
+
+    /// <summary>A stored time as a moment; a value no clock could give (a damaged row) is held to the calendar's ends.</summary>
+    private static DateTimeOffset Moment(long milliseconds) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(milliseconds, DateTimeOffset.MinValue.ToUnixTimeMilliseconds(), DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()));
 
     private SqliteCommand Command(string sql, params (string Name, object Value)[] parameters)
     {

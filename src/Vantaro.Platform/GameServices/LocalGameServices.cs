@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -249,8 +248,9 @@ public sealed class LocalGameServices : IDisposable
             {
                 result = work(Records());
             }
-            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Whatever went wrong, the handler still hears back once.
                 _log.Error($"Game services: the records could not be read or written ({e.Message}).");
                 result = fallback;
             }
