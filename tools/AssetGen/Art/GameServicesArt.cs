@@ -127,20 +127,7 @@ internal static class GameServicesArt
         using var sc = new SpriteCanvas(size, size);
         var c = sc.Canvas;
         var outer = new SKRect(1f, 1f, size - 1f, size - 1f);
-        using (var trim = Paints.Fill(Paints.Vertical(outer.Top, outer.Bottom, [Palette.GoldLight, Palette.GoldDark, Palette.GoldDeep])))
-        {
-            c.DrawRoundRect(outer, 16f, 16f, trim);
-        }
-        var bevel = Bevel.Inset(outer, 2f);
-        using (var frame = Paints.Fill(Paints.Vertical(bevel.Top, bevel.Bottom, [new SKColor(0x70, 0x6A, 0x78), new SKColor(0x30, 0x2C, 0x36), new SKColor(0x14, 0x12, 0x18)])))
-        {
-            c.DrawRoundRect(bevel, 14f, 14f, frame);
-        }
-        var glass = Bevel.Inset(bevel, 3f);
-        using (var black = Paints.Fill(Paints.Vertical(glass.Top, glass.Bottom, [new SKColor(0x0C, 0x04, 0x12), new SKColor(0x1A, 0x06, 0x22)])))
-        {
-            c.DrawRoundRect(glass, 11f, 11f, black);
-        }
+        var (glass, _) = Bevel.GlassWell(c, outer, 16f, outer.Top, outer.Bottom, 2f, 3f, new SKColor(0x0C, 0x04, 0x12), new SKColor(0x1A, 0x06, 0x22));
         c.Save();
         using var clip = Shapes.RoundRect(glass, 11f);
         c.ClipPath(clip, antialias: true);
