@@ -37,12 +37,12 @@ internal static class AchievementsScreen
     private static void Row(ScreenKit kit, SceneObject panel, AchievementEntry entry, AchievementState? state, TimeZoneInfo zone, float y)
     {
         var isUnlocked = state?.IsUnlocked == true;
-        var row = kit.Image(panel, entry.Id, isUnlocked ? ServiceArt.PlayerRow : ServiceArt.Row, new Vector2(530f, 120f), new Vector2(0f, y)).Owner;
-        var medal = kit.Image(row, "Medal", entry.Icon, new Vector2(100f, 100f), new Vector2(-205f, 0f));
+        var row = kit.Image(panel, entry.Id, isUnlocked ? ServiceArt.PlayerRow : ServiceArt.Row, new Vector2(516f, 120f), new Vector2(0f, y)).Owner;
+        var medal = kit.Image(row, "Medal", entry.Icon, new Vector2(100f, 100f), new Vector2(-196f, 0f));
         if (!isUnlocked)
         {
             medal.Color = ServiceArt.LockedTint;
-            kit.Image(row, "Lock", ServiceArt.Lock, Vector2.Zero, new Vector2(-205f, -4f));
+            kit.Image(row, "Lock", ServiceArt.Lock, Vector2.Zero, new Vector2(-196f, -4f));
         }
 
         var nameColour = isUnlocked ? Color.White : new Color(0.8f, 0.78f, 0.85f, 1f);
