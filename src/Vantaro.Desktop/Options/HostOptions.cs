@@ -23,4 +23,7 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public string? SceneName { get; init; }
+
+    /// <summary>The game-services profile to sign in as, in place of the OS user's name.</summary>
+    public string? PlayerName { get; init; }
 }

@@ -100,7 +100,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -116,6 +116,9 @@ public static class OptionParser
                 return null;
             case "--screenshot":
                 options = options with { ScreenshotFile = value };
+                return null;
+            case "--player":
+                options = options with { PlayerName = value };
                 return null;
             case "--scene":
                 options = options with { SceneName = value };

@@ -21,6 +21,7 @@ public class OptionParserTests
                 SceneName = "showcase",
             }
         },
+        { ["--player", "Ann Lee"], new HostOptions { PlayerName = "Ann Lee" } },
         { ["--screen=750X1334", "--dpi=326.5", "--headless"], new HostOptions { Screen = (750, 1334), Dpi = 326.5f, Headless = true } },
 
         // A safe area is checked against the screen only once the screen is known.

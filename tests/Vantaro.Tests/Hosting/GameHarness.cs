@@ -6,10 +6,11 @@ namespace Vantaro.Tests.Hosting;
 /// <summary>The real game on the headless host, with an in-memory preference store; the first frame has run its start.</summary>
 public sealed class GameHarness
 {
-    private GameHarness(TestHost host, MemoryPreferenceStore store, Game game)
+    private GameHarness(TestHost host, MemoryPreferenceStore store, PlatformServices platform, Game game)
     {
         Host = host;
         Store = store;
+        Platform = platform;
         Game = game;
     }
 
@@ -17,20 +18,31 @@ public sealed class GameHarness
 
     public MemoryPreferenceStore Store { get; }
 
+    public PlatformServices Platform { get; }
+
     public Game Game { get; }
 
+    /// <summary>
+    /// Starts the game; <paramref name="options"/> say where the stand-ins keep their state (none:
+    /// in memory), and <paramref name="withPlatform"/> runs before the first frame, for watching or
+    /// seeding them.
+    /// </summary>
     public static GameHarness Start(
         MemoryPreferenceStore? store = null,
         TestHost? host = null,
-        Action<TestHost>? beforeStart = null)
+        Action<TestHost>? beforeStart = null,
+        PlatformOptions? options = null,
+        Action<PlatformServices>? withPlatform = null)
     {
         host ??= new TestHost();
         store ??= new MemoryPreferenceStore();
         beforeStart?.Invoke(host);
-        var game = GameScene.Build(host.Scene, PlatformServices.Create(host.Scene, store));
+        var platform = PlatformServices.Create(host.Scene, store, options);
+        withPlatform?.Invoke(platform);
+        var game = GameScene.Build(host.Scene, platform);
         host.Scene.FrameEnded += store.CommitFrame;
         host.RunFrames(1);
-        return new GameHarness(host, store, game);
+        return new GameHarness(host, store, platform, game);
     }
 
     /// <summary>A new run of the game on the same store, as after a restart.</summary>
@@ -41,4 +53,17 @@ public sealed class GameHarness
     }
 
     public string? Stored(string key) => Store.Values.TryGetValue(key, out var text) ? text : null;
+
+    /// <summary>
+    /// Lets the game-services records finish and their handlers run, for as many rounds as a chain
+    /// of them takes (a sign-in whose handler reports, whose report is written...).
+    /// </summary>
+    public void SettleServices(int rounds = 4)
+    {
+        for (var i = 0; i < rounds; i++)
+        {
+            Platform.GameServices.WaitForRecords();
+            Host.RunFrames(1);
+        }
+    }
 }
