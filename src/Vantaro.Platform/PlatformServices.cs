@@ -6,4 +6,7 @@ namespace Vantaro.Platform;
 public sealed class PlatformServices
 {
     public required IPreferenceStore Preferences { get; init; }
+
+    /// <summary>Where the cross-promotion requests go instead of the game's configured endpoint, if set.</summary>
+    public string? CrossPromotionEndpoint { get; init; }
 }

@@ -13,6 +13,6 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        GameScene.Build(scene, new PlatformServices { Preferences = preferences });
+        GameScene.Build(scene, new PlatformServices { Preferences = preferences, CrossPromotionEndpoint = context.Options.PromoEndpoint });
     }
 }

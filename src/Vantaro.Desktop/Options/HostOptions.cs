@@ -23,4 +23,7 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public string? SceneName { get; init; }
+
+    /// <summary>Where cross-promotions are asked for instead of the game's own endpoint; no trailing '/'.</summary>
+    public string? PromoEndpoint { get; init; }
 }
