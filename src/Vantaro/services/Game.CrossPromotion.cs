@@ -161,7 +161,7 @@ public sealed partial class Game
             return true;
         }
 
-        Scene.Services.Log.Warning($"promotion dropped: its image address '{Printable(imageUrl)}' does not end in a plain file name");
+        Scene.Services.Log.Warning($"promotion dropped: its image address '{Printable(imageUrl)}' is not a web address ending in a plain file name");
         return false;
     }
 
