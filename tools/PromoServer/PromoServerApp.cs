@@ -8,7 +8,7 @@ namespace Vantaro.PromoServer;
 /// <summary>
 /// The demo endpoint on 127.0.0.1: "/cross/?title=..&amp;platform=..&amp;lang=.." answers
 /// "image URL|link" from promotions.txt, "/images/NAME" serves the folder's images. Every request
-/// is written to the output and kept in <see cref="Requests"/>.
+/// is written to the output with its status and kept in <see cref="Requests"/>.
 /// </summary>
 internal sealed class PromoServerApp : IAsyncDisposable
 {
@@ -26,7 +26,7 @@ internal sealed class PromoServerApp : IAsyncDisposable
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
-    /// <summary>"GET /path?query 200", one a request, in the order they finished.</summary>
+    /// <summary>"GET /path?query", one a request, in the order they arrived.</summary>
     public IReadOnlyList<string> Requests => [.. _requests];
 
     public static async Task<PromoServerApp> StartAsync(ServerOptions options, TextWriter output)
@@ -42,10 +42,10 @@ internal sealed class PromoServerApp : IAsyncDisposable
         var baseUrl = string.Empty;
         app.Use(async (context, next) =>
         {
-            await next(context);
-            var line = $"{context.Request.Method} {context.Request.Path}{context.Request.QueryString} {context.Response.StatusCode}";
+            var line = $"{context.Request.Method} {context.Request.Path}{context.Request.QueryString}";
             requests.Enqueue(line);
-            output.WriteLine($"PromoServer: {line}");
+            await next(context);
+            output.WriteLine($"PromoServer: {line} {context.Response.StatusCode}");
         });
 
         app.MapGet("/cross/", (HttpRequest request) =>

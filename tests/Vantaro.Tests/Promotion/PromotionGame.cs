@@ -3,6 +3,7 @@ using System.Text;
 using Microsoft.AspNetCore.Http;
 using Vantaro.Engine.Imaging;
 using Vantaro.Engine.Resources;
+using Vantaro.Engine.Web;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
@@ -18,17 +19,20 @@ internal static class PromotionGame
     public static readonly byte[] CardPng = ImageCodec.Encode(Solid(120, 90), ImageCodec.Format.Png);
 
     /// <summary>Starts the game for the given start of the app (0 = the first) against the server, its cache in a folder of its own.</summary>
-    public static GameHarness Start(TestWebServer server, int openCount = 1, string? cachePath = null, params (string Key, string Value)[] stored)
+    public static GameHarness Start(TestWebServer server, int openCount = 1, string? cachePath = null, params (string Key, string Value)[] stored) =>
+        Start(server.CreateClient(), server.BaseUrl, openCount, cachePath, stored);
+
+    public static GameHarness Start(IWebClient web, string endpoint, int openCount = 1, string? cachePath = null, params (string Key, string Value)[] stored)
     {
         var values = new List<KeyValuePair<string, string>> { new(PersistedKeys.OpenCount, openCount.ToString(System.Globalization.CultureInfo.InvariantCulture)) };
         values.AddRange(stored.Select(s => new KeyValuePair<string, string>(s.Key, s.Value)));
-        var host = new TestHost(web: new RecordingWebClient(server.CreateClient()));
+        var host = new TestHost(web: new RecordingWebClient(web));
         if (cachePath is not null)
         {
             host.Device.TemporaryCachePath = cachePath;
         }
 
-        return GameHarness.Start(new MemoryPreferenceStore(values), host, promotionEndpoint: server.BaseUrl);
+        return GameHarness.Start(new MemoryPreferenceStore(values), host, promotionEndpoint: endpoint);
     }
 
     /// <summary>Runs frames, waiting in real time, until the game has released every request it made (or made none).</summary>
