@@ -42,7 +42,7 @@ internal static class PromotionArt
         c.Restore();
 
         Bevel.GoldFrame(c, card, Radius, Frame, dropShadow: false);
-        Bulbs(c, Bevel.Inset(card, Frame / 2f), Radius - (Frame / 2f));
+        Bevel.BulbRing(c, Bevel.Inset(card, Frame / 2f), Radius - (Frame / 2f), 26f, 4f);
         return sc.ToBitmap();
     }
 
@@ -154,30 +154,6 @@ internal static class PromotionArt
         c.DrawRect(new SKRect(band.Left, band.Top - 2f, band.Right, band.Top + 2f), rule);
     }
 
-    private static void Sparkles(SKCanvas c, SKRect around)
-    {
-        using var sparkle = Paints.Fill(SKColors.White);
-        using var halo = Paints.Soft(Palette.GlowHot.WithAlpha(0.8f), 3f);
-        foreach (var (x, y, r) in new[] { (around.Left + 8f, around.Top + 10f, 14f), (around.Right - 6f, around.Bottom - 16f, 11f), (around.MidX + 36f, around.Top + 2f, 8f) })
-        {
-            c.DrawCircle(x, y, r * 0.4f, halo);
-            using var star = Shapes.Sparkle(x, y, r);
-            c.DrawPath(star, sparkle);
-        }
-    }
-
-    private static void Bulbs(SKCanvas c, SKRect track, float radius)
-    {
-        using var path = Shapes.RoundRect(track, radius);
-        using var measure = new SKPathMeasure(path, forceClosed: true);
-        var length = measure.Length;
-        var count = (int)MathF.Round(length / 26f);
-        for (var i = 0; i < count; i++)
-        {
-            if (measure.GetPosition(length * i / count, out var p))
-            {
-                Bevel.Bulb(c, p.X, p.Y, 4f, on: i % 2 == 0);
-            }
-        }
-    }
+    private static void Sparkles(SKCanvas c, SKRect around) =>
+        Glow.Sparkles(c, (around.Left + 8f, around.Top + 10f, 14f), (around.Right - 6f, around.Bottom - 16f, 11f), (around.MidX + 36f, around.Top + 2f, 8f));
 }

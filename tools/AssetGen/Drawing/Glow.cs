@@ -62,4 +62,17 @@ internal static class Glow
         };
         canvas.DrawRect(bounds, horizontal);
     }
+
+    /// <summary>White four-pointed glints, each on a small warm halo.</summary>
+    public static void Sparkles(SKCanvas c, params (float X, float Y, float R)[] spots)
+    {
+        using var sparkle = Paints.Fill(SKColors.White);
+        using var halo = Paints.Soft(Palette.GlowHot.WithAlpha(0.8f), 3f);
+        foreach (var (x, y, r) in spots)
+        {
+            c.DrawCircle(x, y, r * 0.4f, halo);
+            using var star = Shapes.Sparkle(x, y, r);
+            c.DrawPath(star, sparkle);
+        }
+    }
 }
