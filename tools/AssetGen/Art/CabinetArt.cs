@@ -117,14 +117,7 @@ internal static class CabinetArt
         c.ClipPath(clip, antialias: true);
         var centre = new SKPoint(panel.MidX, panel.MidY + 10f);
         using var ray = Paints.Fill(SKColors.White.WithAlpha(0.06f));
-        const int rays = 28;
-        for (var i = 0; i < rays; i += 2)
-        {
-            var a0 = MathF.Tau * i / rays;
-            var a1 = MathF.Tau * (i + 1) / rays;
-            using var wedge = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, 600f, a0), Shapes.Polar(centre.X, centre.Y, 600f, a1));
-            c.DrawPath(wedge, ray);
-        }
+        Glow.Rays(c, centre, 28, 600f, ray);
         using var vignette = Paints.Fill(Paints.Radial(centre, panel.Width * 0.6f, [SKColors.Transparent, SKColors.Black.WithAlpha(0.45f)], [0.5f, 1f]));
         c.DrawRect(panel, vignette);
         c.Restore();

@@ -56,14 +56,7 @@ internal static class PromotionArt
 
         var centre = new SKPoint(face.MidX, face.Top + 300f);
         using var ray = Paints.Fill(SKColors.White.WithAlpha(0.07f));
-        const int rays = 32;
-        for (var i = 0; i < rays; i += 2)
-        {
-            var a0 = MathF.Tau * i / rays;
-            var a1 = MathF.Tau * (i + 1) / rays;
-            using var wedge = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, 900f, a0), Shapes.Polar(centre.X, centre.Y, 900f, a1));
-            c.DrawPath(wedge, ray);
-        }
+        Glow.Rays(c, centre, 32, 900f, ray);
 
         using (var light = Paints.Fill(Paints.Radial(centre, 210f, [new SKColor(0xFF, 0x60, 0xC0).WithAlpha(0.55f), new SKColor(0xB0, 0x30, 0xFF).WithAlpha(0.2f), SKColors.Transparent], [0f, 0.5f, 1f])))
         {

@@ -75,4 +75,16 @@ internal static class Glow
             c.DrawPath(star, sparkle);
         }
     }
+
+    /// <summary>A sunburst: every other one of <paramref name="count"/> wedges around a centre, each <paramref name="width"/> of its slot wide.</summary>
+    public static void Rays(SKCanvas c, SKPoint centre, int count, float length, SKPaint paint, float width = 1f)
+    {
+        for (var i = 0; i < count; i += 2)
+        {
+            var a0 = MathF.Tau * i / count;
+            var a1 = MathF.Tau * (i + width) / count;
+            using var wedge = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, length, a0), Shapes.Polar(centre.X, centre.Y, length, a1));
+            c.DrawPath(wedge, paint);
+        }
+    }
 }
