@@ -110,7 +110,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                     }
 
                     var next = location.IsAbsoluteUri ? location : new Uri(uri!, location);
-                    if (!WebAddressPolicy.MayRedirect(uri!, next, out refusal))
+                    if (!WebAddressPolicy.MayFollow(uri!, next, out refusal))
                     {
                         request.Fail(status, refusal!);
                         return;

@@ -2,7 +2,8 @@ namespace Vantaro.Engine.Web;
 
 /// <summary>
 /// Where the game may send a web request: https anywhere, plain http only to this machine (a demo
-/// or test server). A redirect may not leave https.
+/// or test server). An address that an https answer points to (a redirect, or a link in its body)
+/// must be https too.
 /// </summary>
 public static class WebAddressPolicy
 {
@@ -40,20 +41,20 @@ public static class WebAddressPolicy
         return true;
     }
 
-    /// <summary>Whether a redirect from one address to the next may be followed.</summary>
-    public static bool MayRedirect(Uri from, Uri to, out string? error)
+    /// <summary>Whether an address named by the answer from <paramref name="from"/> may be fetched.</summary>
+    public static bool MayFollow(Uri from, Uri to, out string? error)
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
         if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
         {
-            error = "a redirect from https to plain http is refused";
+            error = $"an https answer pointing to {to.Scheme}://{to.Authority} is not followed";
             return false;
         }
 
         if (!IsAllowed(to))
         {
-            error = $"a redirect to {to.Scheme}://{to.Authority} is refused";
+            error = $"{to.Scheme}://{to.Authority} is not followed";
             return false;
         }
 

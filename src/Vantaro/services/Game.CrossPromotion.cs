@@ -3,6 +3,7 @@ using Vantaro.Engine.Device;
 using Vantaro.Engine.Files;
 using Vantaro.Engine.Imaging;
 using Vantaro.Engine.Resources;
+using Vantaro.Engine.Web;
 
 namespace Vantaro;
 
@@ -74,7 +75,7 @@ public sealed partial class Game
                 yield break;
             }
 
-            if (!TryGetImageName(imageUrl, out var name))
+            if (!TryGetImageName(imageUrl, out var name) || !MayFetchImage(www.Url, imageUrl))
             {
                 yield break;
             }
@@ -162,6 +163,18 @@ public sealed partial class Game
         }
 
         Scene.Services.Log.Warning($"promotion dropped: its image address '{Printable(imageUrl)}' is not a web address ending in a plain file name");
+        return false;
+    }
+
+    /// <summary>A promotion that came over TLS does not send the game to plain http for its image.</summary>
+    private bool MayFetchImage(string replyUrl, string imageUrl)
+    {
+        if (WebAddressPolicy.MayFollow(new Uri(replyUrl), new Uri(imageUrl), out var refusal))
+        {
+            return true;
+        }
+
+        Scene.Services.Log.Warning($"promotion dropped: {refusal}");
         return false;
     }
 

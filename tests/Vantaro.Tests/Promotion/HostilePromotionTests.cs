@@ -49,7 +49,7 @@ public sealed class HostilePromotionTests
     [Theory]
     [InlineData("a 50 MB reply", "larger than 65536 bytes")]
     [InlineData("no answer at all", "no answer within")]
-    [InlineData("a redirect to plain http", "https to plain http is refused")]
+    [InlineData("a redirect to plain http", "is not followed")]
     public async Task A_hostile_endpoint_leaves_nothing_behind_and_the_game_plays_on(string name, string logged)
     {
         await using var plain = await TestWebServer.StartAsync(Answers("{base}/img/card.png|" + Link), tls: false);
@@ -64,12 +64,17 @@ public sealed class HostilePromotionTests
         Assert.Empty(plain.Requests);
     }
 
-    [Fact]
-    public async Task An_image_redirected_to_plain_http_is_not_fetched()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_image_on_plain_http_is_not_fetched_for_a_promotion_that_came_over_tls(bool redirected)
     {
         await using var plain = await TestWebServer.StartAsync(Answers("unused"), tls: false);
-        await using var server = await TestWebServer.StartAsync(Answers("{base}/img/card.png|" + Link, context => Redirect(context, plain.BaseUrl + "/img/card.png")));
-        AssertHarmless(server, "https to plain http is refused");
+        var image = plain.BaseUrl + "/img/card.png";
+        await using var server = await TestWebServer.StartAsync(redirected
+            ? Answers("{base}/img/card.png|" + Link, context => Redirect(context, image))
+            : Answers(image + "|" + Link));
+        AssertHarmless(server, "is not followed");
         Assert.Empty(plain.Requests);
     }
 

@@ -79,7 +79,7 @@ public sealed class HttpWebClientTests
     [InlineData("https://a.example/", "http://127.0.0.1/", false)]
     [InlineData("http://127.0.0.1/", "http://b.example/", false)]
     public void A_redirect_never_leaves_tls(string from, string to, bool allowed) =>
-        Assert.Equal(allowed, WebAddressPolicy.MayRedirect(new Uri(from), new Uri(to), out _));
+        Assert.Equal(allowed, WebAddressPolicy.MayFollow(new Uri(from), new Uri(to), out _));
 
     private static async Task<WebRequest> Finished(WebRequest request)
     {
