@@ -8,4 +8,7 @@ public sealed record PlatformOptions
 
     /// <summary>The name the game services sign in under; none takes the OS user's name.</summary>
     public string? PlayerName { get; init; }
+
+    /// <summary>Where cross-promotions are asked for instead of the game's configured endpoint.</summary>
+    public string? CrossPromotionEndpoint { get; init; }
 }

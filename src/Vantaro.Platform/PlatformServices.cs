@@ -25,6 +25,9 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
     public SystemScreens Screens { get; }
 
+    /// <summary>Where the cross-promotion requests go instead of the game's configured endpoint, if set.</summary>
+    public string? CrossPromotionEndpoint { get; private init; }
+
     /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
     public LocalGameServices GameServices { get; }
 
@@ -40,6 +43,6 @@ public sealed class PlatformServices
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
-        return new PlatformServices(preferences, mainThread, screens, gameServices);
+        return new PlatformServices(preferences, mainThread, screens, gameServices) { CrossPromotionEndpoint = options.CrossPromotionEndpoint };
     }
 }

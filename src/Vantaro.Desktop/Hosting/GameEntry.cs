@@ -16,7 +16,10 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        var platform = PlatformServices.Create(scene, preferences, new PlatformOptions { DataDirectory = context.DataDirectory, PlayerName = context.Options.PlayerName });
+        var platform = PlatformServices.Create(
+            scene,
+            preferences,
+            new PlatformOptions { DataDirectory = context.DataDirectory, PlayerName = context.Options.PlayerName, CrossPromotionEndpoint = context.Options.PromoEndpoint });
         context.Register(platform.GameServices);
         GameScene.Build(scene, platform);
     }

@@ -6,12 +6,13 @@ namespace Vantaro.Tests.Hosting;
 /// <summary>The real game on the headless host, with an in-memory preference store; the first frame has run its start.</summary>
 public sealed class GameHarness
 {
-    private GameHarness(TestHost host, MemoryPreferenceStore store, PlatformServices platform, Game game)
+    private GameHarness(TestHost host, MemoryPreferenceStore store, PlatformServices platform, Game game, PlatformOptions? options)
     {
         Host = host;
         Store = store;
         Platform = platform;
         Game = game;
+        Options = options;
     }
 
     public TestHost Host { get; }
@@ -22,9 +23,12 @@ public sealed class GameHarness
 
     public Game Game { get; }
 
+    /// <summary>How the stand-ins were set up; a restart keeps them.</summary>
+    public PlatformOptions? Options { get; }
+
     /// <summary>
     /// Starts the game; <paramref name="options"/> say where the stand-ins keep their state (none:
-    /// in memory), and <paramref name="withPlatform"/> runs before the first frame, for watching or
+    /// in memory; the promotion endpoint too), and <paramref name="withPlatform"/> runs before the first frame, for watching or
     /// seeding them.
     /// </summary>
     public static GameHarness Start(
@@ -42,14 +46,16 @@ public sealed class GameHarness
         var game = GameScene.Build(host.Scene, platform);
         host.Scene.FrameEnded += store.CommitFrame;
         host.RunFrames(1);
-        return new GameHarness(host, store, platform, game);
+        return new GameHarness(host, store, platform, game, options);
     }
 
-    /// <summary>A new run of the game on the same store, as after a restart.</summary>
+    /// <summary>A new run of the game on the same store and cache folder (and real web client, if any), as after a restart.</summary>
     public GameHarness Restart(TimeSpan? later = null)
     {
-        var host = new TestHost(Host.Clock.GetUtcNow() + (later ?? TimeSpan.FromMinutes(1)));
-        return Start(new MemoryPreferenceStore(Store.Values), host);
+        var realWeb = Host.Services.Web == Host.Web ? null : Host.Services.Web;
+        var host = new TestHost(Host.Clock.GetUtcNow() + (later ?? TimeSpan.FromMinutes(1)), web: realWeb);
+        host.Device.TemporaryCachePath = Host.Device.TemporaryCachePath;
+        return Start(new MemoryPreferenceStore(Store.Values), host, options: Options);
     }
 
     public string? Stored(string key) => Store.Values.TryGetValue(key, out var text) ? text : null;

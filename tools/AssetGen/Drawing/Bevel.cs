@@ -69,6 +69,22 @@ internal static class Bevel
 
     public static SKRect Inset(SKRect r, float by) => new(r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);
 
+    /// <summary>Bulbs evenly spaced around a rounded rectangle, every other one a touch dimmer: a marquee chaser.</summary>
+    public static void BulbRing(SKCanvas c, SKRect track, float radius, float spacing, float bulbRadius)
+    {
+        using var path = Shapes.RoundRect(track, radius);
+        using var measure = new SKPathMeasure(path, forceClosed: true);
+        var length = measure.Length;
+        var count = (int)MathF.Round(length / spacing);
+        for (var i = 0; i < count; i++)
+        {
+            if (measure.GetPosition(length * i / count, out var p))
+            {
+                Bulb(c, p.X, p.Y, bulbRadius, on: i % 2 == 0);
+            }
+        }
+    }
+
     /// <summary>A marquee bulb: a hot core, a warm body and a halo. Dim bulbs read as the off step of a chaser.</summary>
     public static void Bulb(SKCanvas c, float x, float y, float r, bool on)
     {
