@@ -22,4 +22,10 @@ public sealed record PlatformOptions
     /// null keeps the player's own answer and asks on the first start.
     /// </summary>
     public NotificationPermission? NotificationPermission { get; init; }
+
+    /// <summary>The name the game services sign in under; none takes the OS user's name.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>Where cross-promotions are asked for instead of the game's configured endpoint.</summary>
+    public string? CrossPromotionEndpoint { get; init; }
 }

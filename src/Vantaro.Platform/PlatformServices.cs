@@ -1,4 +1,5 @@
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
@@ -9,11 +10,12 @@ namespace Vantaro.Platform;
 /// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
 public sealed class PlatformServices
 {
-    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalNotifications notifications)
+    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices, LocalNotifications notifications)
     {
         Preferences = preferences;
         MainThread = mainThread;
         Screens = screens;
+        GameServices = gameServices;
         Notifications = notifications;
     }
 
@@ -25,7 +27,13 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
     public SystemScreens Screens { get; }
 
-    /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing.</summary>
+    /// <summary>Where the cross-promotion requests go instead of the game's configured endpoint, if set.</summary>
+    public string? CrossPromotionEndpoint { get; private init; }
+
+    /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
+    public LocalGameServices GameServices { get; }
+
+    /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }
 
     /// <summary>
@@ -39,8 +47,9 @@ public sealed class PlatformServices
         options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
+        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
-        return new PlatformServices(preferences, mainThread, screens, notifications);
+        return new PlatformServices(preferences, mainThread, screens, gameServices, notifications) { CrossPromotionEndpoint = options.CrossPromotionEndpoint };
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)

@@ -7,7 +7,8 @@ namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// The game itself: its preferences open in the data folder, saved at the end of every frame and
-/// once more on closing; reminders go to the desktop's notification server on the session bus.
+/// once more on closing; the game-services records and the reminder schedule are written out
+/// before the preferences close. Reminders go to the desktop's notification server on the session bus.
 /// </summary>
 internal static class GameEntry
 {
@@ -17,11 +18,17 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        var platform = PlatformServices.Create(scene, preferences, new PlatformOptions
-        {
-            DataDirectory = context.DataDirectory,
-            NotificationBusAddress = LocalNotifications.SessionBusAddress,
-        });
+        var platform = PlatformServices.Create(
+            scene,
+            preferences,
+            new PlatformOptions
+            {
+                DataDirectory = context.DataDirectory,
+                PlayerName = context.Options.PlayerName,
+                CrossPromotionEndpoint = context.Options.PromoEndpoint,
+                NotificationBusAddress = LocalNotifications.SessionBusAddress,
+            });
+        context.Register(platform.GameServices);
         context.Register(platform.Notifications);
         GameScene.Build(scene, platform);
     }

@@ -24,6 +24,7 @@ internal static class RemindersDemoScene
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
         var platform = PlatformServices.Create(scene, store);
+        context.Register(platform.GameServices);
         context.Register(platform.Notifications);
         var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new Timeline(game));

@@ -1,7 +1,5 @@
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
-using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -28,26 +26,16 @@ internal static class WinDemoScene
     {
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
-        var platform = PlatformServices.Create(scene, store, new PlatformOptions { NotificationPermission = NotificationPermission.DeniedAndDontAskAgain });
-        context.Register(platform.Notifications);
-        var game = GameScene.Build(scene, platform);
-        game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
-    }
+        var game = GameScene.Build(scene, DemoPlatform.Create(scene, store, context));
 
-    private sealed class PressSpinOnce(Game game, float after) : Behaviour
-    {
-        private bool _pressed;
-
-        protected override void OnUpdate()
-        {
-            if (!_pressed && Time.TimeSinceStart >= after)
+        // The spin's draws are queued only at the press: the start's reminder greetings draw their times of day first.
+        var draws = (ScriptedRandomSource)scene.Services.Random;
+        game.Owner.AddBehaviour(new PressAfter(
+            () =>
             {
-                _pressed = true;
-
-                // Queued only now: the start's reminder greetings draw their times of day first.
-                (Scene.Services.Random as ScriptedRandomSource)?.Enqueue(SpinDraws);
+                draws.Enqueue(SpinDraws);
                 game.StartSpin();
-            }
-        }
+            },
+            PressAfterSeconds));
     }
 }

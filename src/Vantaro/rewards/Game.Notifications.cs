@@ -52,12 +52,12 @@ public sealed partial class Game
 
         if (!isHourly)
         {
-            SendNotification(Reminders.HourlyId, WholeSecondsUntil(hourlyDateTime), Reminders.HourlyTitle, Reminders.FreeCreditsMessage);
+            SendNotification(Reminders.HourlyId, SecondsUntil(hourlyDateTime), Reminders.HourlyTitle, Reminders.FreeCreditsMessage);
         }
 
         if (!isDaily)
         {
-            SendNotification(Reminders.DailyId, WholeSecondsUntil(dailyDateTime), Reminders.DailyTitle, Reminders.FreeCreditsMessage);
+            SendNotification(Reminders.DailyId, SecondsUntil(dailyDateTime), Reminders.DailyTitle, Reminders.FreeCreditsMessage);
         }
     }
 
@@ -140,7 +140,4 @@ public sealed partial class Game
             Notifications.Send(request, CHANNEL_ID, id);
         }
     }
-
-    /// <summary>Seconds from now until the instant, truncated toward zero.</summary>
-    private long WholeSecondsUntil(DateTime utc) => (utc - Time.UtcNow).Ticks / TimeSpan.TicksPerSecond;
 }

@@ -13,6 +13,13 @@ public sealed class MobileAdsScript : Behaviour
     /// <summary>Starts consent and the ads; <paramref name="bannerLoaded"/> receives the banner's height in pixels.</summary>
     public void InitAds(Action<float> bannerLoaded) => _bannerLoaded = bannerLoaded;
 
+    /// <summary>Whether the consent service has a form to show; until it is in, it has none.</summary>
+    public bool IsConsentFormAvailable() => false;
+
+    public void ShowPrivacyOptionsForm()
+    {
+    }
+
     /// <summary>Whether an ads initialisation is waiting for its banner.</summary>
     public bool IsWaitingForBanner => _bannerLoaded is not null;
 }

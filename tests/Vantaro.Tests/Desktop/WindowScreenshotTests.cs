@@ -15,6 +15,7 @@ public sealed class WindowScreenshotTests : IDisposable
     [SkippableTheory]
     [InlineData("showcase", 30)]
     [InlineData("win", 150)]
+    [InlineData("free", 40)]
     [InlineData("reminders", 60)]
     public void A_scene_leaves_a_screenshot_of_the_screen_size_with_many_colours(string scene, int frames)
     {

@@ -6,60 +6,90 @@ namespace Vantaro.Tests.Hosting;
 
 /// <summary>
 /// The real game on the headless host, with an in-memory preference store; the first frame has run
-/// its start. Unless a test sets up the platform itself, the notification permission counts as
-/// refused for good, so no prompt comes up, and the start's draws (the greetings' times of day)
-/// are left out of the random history.
+/// its start. The start's draws (the greetings' times of day) are left out of the random history.
 /// </summary>
 public sealed class GameHarness
 {
-    /// <summary>The platform of a test that is not about notifications: the permission refused for good, nothing kept.</summary>
-    public static readonly PlatformOptions Decided = new() { NotificationPermission = NotificationPermission.DeniedAndDontAskAgain };
+    /// <summary>The notifications of a test that is not about them: the permission refused for good, so no prompt comes up.</summary>
+    public const NotificationPermission Decided = NotificationPermission.DeniedAndDontAskAgain;
 
-    private GameHarness(TestHost host, MemoryPreferenceStore store, Game game, PlatformOptions options)
+    private readonly bool _asksForNotifications;
+
+    private GameHarness(TestHost host, MemoryPreferenceStore store, PlatformServices platform, Game game, PlatformOptions? options, bool asksForNotifications)
     {
         Host = host;
         Store = store;
+        Platform = platform;
         Game = game;
         Options = options;
+        _asksForNotifications = asksForNotifications;
     }
 
     public TestHost Host { get; }
 
     public MemoryPreferenceStore Store { get; }
 
+    public PlatformServices Platform { get; }
+
     public Game Game { get; }
 
-    public PlatformServices Platform => Game.Platform;
+    public LocalNotifications Notifications => Platform.Notifications;
 
-    public LocalNotifications Notifications => Game.Platform.Notifications;
+    /// <summary>How the stand-ins were set up; a restart keeps them.</summary>
+    public PlatformOptions? Options { get; }
 
-    /// <summary>How the platform was set up; a restart keeps it unless told otherwise.</summary>
-    public PlatformOptions Options { get; }
-
+    /// <summary>
+    /// Starts the game; <paramref name="options"/> say where the stand-ins keep their state (none:
+    /// in memory; the promotion endpoint too), and <paramref name="withPlatform"/> runs before the first frame, for watching or
+    /// seeding them. Unless the options answer it or <paramref name="asksForNotifications"/> is set,
+    /// the notification permission counts as refused for good.
+    /// </summary>
     public static GameHarness Start(
         MemoryPreferenceStore? store = null,
         TestHost? host = null,
         Action<TestHost>? beforeStart = null,
-        PlatformOptions? platform = null)
+        PlatformOptions? options = null,
+        Action<PlatformServices>? withPlatform = null,
+        bool asksForNotifications = false)
     {
         host ??= new TestHost();
         store ??= new MemoryPreferenceStore();
         beforeStart?.Invoke(host);
-        platform ??= Decided;
-        var game = GameScene.Build(host.Scene, PlatformServices.Create(host.Scene, store, platform));
+        var settled = asksForNotifications || options?.NotificationPermission is not null ? options : (options ?? new PlatformOptions()) with { NotificationPermission = Decided };
+        var platform = PlatformServices.Create(host.Scene, store, settled);
+        withPlatform?.Invoke(platform);
+        var game = GameScene.Build(host.Scene, platform);
         host.Scene.FrameEnded += store.CommitFrame;
         host.RunFrames(1);
         host.Random.ClearHistory();
-        return new GameHarness(host, store, game, platform);
+        return new GameHarness(host, store, platform, game, options, asksForNotifications);
     }
 
-    /// <summary>A new run of the game on the same store, as after a restart; the schedule follows when it is kept in a data folder.</summary>
-    public GameHarness Restart(TimeSpan? later = null, Action<TestHost>? beforeStart = null, PlatformOptions? platform = null)
+    /// <summary>
+    /// A new run of the game on the same store and cache folder (and real web client, if any), as
+    /// after a restart; the reminder schedule follows when it is kept in a data folder.
+    /// </summary>
+    public GameHarness Restart(TimeSpan? later = null, Action<TestHost>? beforeStart = null)
     {
         Platform.Notifications.Dispose();
-        var host = new TestHost(Host.Clock.GetUtcNow() + (later ?? TimeSpan.FromMinutes(1)), zone: Host.Clock.LocalTimeZone);
-        return Start(new MemoryPreferenceStore(Store.Values), host, beforeStart, platform ?? Options);
+        var realWeb = Host.Services.Web == Host.Web ? null : Host.Services.Web;
+        var host = new TestHost(Host.Clock.GetUtcNow() + (later ?? TimeSpan.FromMinutes(1)), web: realWeb, zone: Host.Clock.LocalTimeZone);
+        host.Device.TemporaryCachePath = Host.Device.TemporaryCachePath;
+        return Start(new MemoryPreferenceStore(Store.Values), host, beforeStart, Options, asksForNotifications: _asksForNotifications);
     }
 
     public string? Stored(string key) => Store.Values.TryGetValue(key, out var text) ? text : null;
+
+    /// <summary>
+    /// Lets the game-services records finish and their handlers run, for as many rounds as a chain
+    /// of them takes (a sign-in whose handler reports, whose report is written...).
+    /// </summary>
+    public void SettleServices(int rounds = 4)
+    {
+        for (var i = 0; i < rounds; i++)
+        {
+            Platform.GameServices.WaitForRecords();
+            Host.RunFrames(1);
+        }
+    }
 }

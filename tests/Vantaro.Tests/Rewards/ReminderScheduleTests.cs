@@ -15,7 +15,7 @@ public sealed class ReminderScheduleTests
     [Fact]
     public void A_first_start_registers_the_channel_asks_for_the_permission_and_schedules_every_reminder_still_ahead()
     {
-        var run = GameHarness.Start(platform: new PlatformOptions());
+        var run = GameHarness.Start(asksForNotifications: true);
         var service = run.Notifications;
         var now = run.Host.UtcNow;
 
@@ -78,7 +78,7 @@ public sealed class ReminderScheduleTests
     public void Two_starts_leave_one_pending_notification_per_id_with_the_second_starts_texts_and_times()
     {
         using var folder = new TempDataFolder();
-        var first = GameHarness.Start(platform: Allowed with { DataDirectory = folder.Path });
+        var first = GameHarness.Start(options: Allowed with { DataDirectory = folder.Path });
 
         // New Year's greeting shown, and still on screen when the game is closed.
         first.Notifications.Send(new NotificationRequest("Lucky New Year🎉!", "Play 💎Vantaro!", "icon_0", "icon_1", first.Host.UtcNow), "default_channel", 1001);
@@ -151,7 +151,7 @@ public sealed class ReminderScheduleTests
     {
         var local = DateTime.ParseExact(localNow, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         var start = new DateTimeOffset(local, TestZones.Eastern.GetUtcOffset(local));
-        return GameHarness.Start(host: new TestHost(start - TestHost.FrameLength, zone: TestZones.Eastern), platform: platform);
+        return GameHarness.Start(host: new TestHost(start - TestHost.FrameLength, zone: TestZones.Eastern), options: platform);
     }
 
     private static DateTime Fire(GameHarness run, int id) => run.Notifications.Notifications.Single(n => n.Id == id).Request.FireTimeUtc;

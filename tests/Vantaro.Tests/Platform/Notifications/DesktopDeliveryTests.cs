@@ -88,7 +88,7 @@ public sealed class DesktopDeliveryTests : IDisposable
     }
 
     private static GameHarness Start(PrivateSessionBus bus) =>
-        GameHarness.Start(platform: new PlatformOptions { NotificationPermission = NotificationPermission.Allowed, NotificationBusAddress = bus.Address });
+        GameHarness.Start(options: new PlatformOptions { NotificationPermission = NotificationPermission.Allowed, NotificationBusAddress = bus.Address });
 
     private static void Send(GameHarness run, int id, string title, string text) =>
         run.Notifications.Send(new NotificationRequest(title, text, "icon_0", "icon_1", run.Host.UtcNow), Channel, id);

@@ -31,7 +31,7 @@ public sealed class LocalNotificationsTests
         GameHarness? run = null;
         for (var start = 0; start < answers.Length; start++)
         {
-            run = run is null ? GameHarness.Start(platform: options) : run.Restart();
+            run = run is null ? GameHarness.Start(options: options, asksForNotifications: true) : run.Restart();
             if (answers[start] == "-")
             {
                 Assert.False(run.Host.Exists(PermissionPrompt.RootName));
@@ -56,7 +56,7 @@ public sealed class LocalNotificationsTests
     [Fact]
     public void A_reminder_due_while_playing_shows_as_a_toast_which_goes_by_itself_and_ends_delivered()
     {
-        var run = GameHarness.Start(platform: Allowed);
+        var run = GameHarness.Start(options: Allowed);
         Send(run, 7001, "⏰Hourly Free Credits🎁 are now available!!", TimeSpan.FromSeconds(2));
 
         run.Host.RunSeconds(1.9);
@@ -77,7 +77,7 @@ public sealed class LocalNotificationsTests
     [Fact]
     public void Toasts_due_together_come_one_after_the_other_soonest_first_and_a_tap_sends_one_away()
     {
-        var run = GameHarness.Start(platform: Allowed);
+        var run = GameHarness.Start(options: Allowed);
         Send(run, 7002, "Second", TimeSpan.FromSeconds(1.5));
         Send(run, 7001, "First", TimeSpan.FromSeconds(1));
         run.Host.RunSeconds(2);
@@ -98,7 +98,7 @@ public sealed class LocalNotificationsTests
     [InlineData(NotificationPermission.NotificationsBlockedForApp)]
     public void A_reminder_due_while_notifications_are_not_allowed_is_dropped_unseen(NotificationPermission permission)
     {
-        var run = GameHarness.Start(platform: new PlatformOptions { NotificationPermission = permission });
+        var run = GameHarness.Start(options: new PlatformOptions { NotificationPermission = permission });
         Send(run, 7001, "Unseen", TimeSpan.FromSeconds(1));
 
         run.Host.RunSeconds(1.5);
@@ -111,7 +111,7 @@ public sealed class LocalNotificationsTests
     public void A_reminder_that_came_due_while_the_game_was_closed_is_not_shown_late()
     {
         using var folder = new TempDataFolder();
-        var first = GameHarness.Start(platform: Allowed with { DataDirectory = folder.Path });
+        var first = GameHarness.Start(options: Allowed with { DataDirectory = folder.Path });
         Send(first, 7001, "Missed", TimeSpan.FromMinutes(1));
         Send(first, 7002, "Still ahead", TimeSpan.FromHours(1));
 
@@ -136,7 +136,7 @@ public sealed class LocalNotificationsTests
         var file = Path.Combine(folder.Path, NotificationStore.FileName);
         File.WriteAllText(file, content);
 
-        var run = GameHarness.Start(platform: new PlatformOptions { DataDirectory = folder.Path });
+        var run = GameHarness.Start(options: new PlatformOptions { DataDirectory = folder.Path }, asksForNotifications: true);
 
         Assert.Equal(content, File.ReadAllText(file + ".corrupt-1"));
         Assert.Contains(run.Host.Log.Lines, line => line.StartsWith("error: Notifications: ", StringComparison.Ordinal) && line.Contains("moved it to", StringComparison.Ordinal));
@@ -149,7 +149,7 @@ public sealed class LocalNotificationsTests
     [Fact]
     public void A_notification_on_a_channel_nobody_registered_is_refused_with_a_log_line()
     {
-        var run = GameHarness.Start(platform: Allowed);
+        var run = GameHarness.Start(options: Allowed);
 
         run.Notifications.Send(new NotificationRequest("Lost", "Text", "icon_0", "icon_1", run.Host.UtcNow.AddMinutes(1)), "other_channel", 7001);
 
