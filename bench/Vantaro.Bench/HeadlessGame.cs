@@ -5,6 +5,7 @@ using Vantaro.Engine.Random;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Bench;
@@ -43,7 +44,9 @@ internal sealed class HeadlessGame : IDisposable
         };
         var scene = new Scene(services);
         var store = new MemoryPreferenceStore();
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        // The notification question taken as answered: no prompt over the measured game.
+        var platform = PlatformServices.Create(scene, store, new PlatformOptions { NotificationPermission = NotificationPermission.DeniedAndDontAskAgain });
+        var game = GameScene.Build(scene, platform);
         scene.FrameEnded += store.CommitFrame;
         var headless = new HeadlessGame(clock, scene, store, game);
         headless.RunFrame(FrameLength);

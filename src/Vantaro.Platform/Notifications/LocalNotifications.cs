@@ -188,8 +188,8 @@ public sealed class LocalNotifications : Behaviour, IDisposable
             return;
         }
 
-        _disposed = true;
         Commit();
+        _disposed = true;
         _store.Dispose();
         _desktop?.Dispose();
     }
@@ -464,6 +464,11 @@ public sealed class LocalNotifications : Behaviour, IDisposable
 
     private void Commit()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         if (_dirty)
         {
             _dirty = false;

@@ -18,7 +18,7 @@ internal static class NotificationFile
         {
             json.WriteStartObject();
             json.WriteNumber("version", Version);
-            json.WriteNumber("permission", (int)state.Permission);
+            json.WriteNumber("permission", (int)state.KeptPermission);
             json.WriteNumber("denials", state.Denials);
             json.WriteStartArray("channels");
             foreach (var channel in state.Channels.Values)
@@ -112,12 +112,7 @@ internal static class NotificationFile
             state.Entries[id] = new ScheduledNotification(id, item.GetProperty("channel").GetString()!, request, status);
         }
 
-        // A prompt that was up when the game closed was never answered.
-        if (state.Permission == NotificationPermission.RequestPending)
-        {
-            state.Permission = NotificationPermission.NotRequested;
-        }
-
+        state.Permission = state.KeptPermission;
         return state;
     }
 
