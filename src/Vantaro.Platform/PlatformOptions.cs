@@ -1,3 +1,6 @@
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
+
 namespace Vantaro.Platform;
 
 /// <summary>How the host wants the stand-ins set up.</summary>
@@ -5,4 +8,13 @@ public sealed record PlatformOptions
 {
     /// <summary>Where the stand-ins keep their state; none keeps everything in memory (tests, demo scenes).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>How the demo ad networks answer.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
+
+    /// <summary>The ad networks' latencies and ad lengths; none takes the mode's own.</summary>
+    public AdTimings? AdTimings { get; init; }
+
+    /// <summary>The consent choice a run without a data folder starts from.</summary>
+    public ConsentChoice RememberedConsent { get; init; } = ConsentChoice.Undecided;
 }

@@ -1,4 +1,8 @@
+using System.Runtime.CompilerServices;
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.Ads.Video;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -8,6 +12,8 @@ namespace Vantaro.Platform;
 /// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
 public sealed class PlatformServices
 {
+    private static readonly ConditionalWeakTable<Scene, PlatformServices> InScene = [];
+
     private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens)
     {
         Preferences = preferences;
@@ -23,6 +29,22 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
     public SystemScreens Screens { get; }
 
+    /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
+    public AdNetwork Ads { get; private init; } = null!;
+
+    /// <summary>The demo video network: placements of interstitial and rewarded videos.</summary>
+    public VideoNetwork Videos { get; private init; } = null!;
+
+    /// <summary>The consent service of the ad networks.</summary>
+    public ConsentService Consent { get; private init; } = null!;
+
+    /// <summary>The stand-ins of a scene, for the behaviours that are attached without a reference to them.</summary>
+    public static PlatformServices? Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return InScene.TryGetValue(scene, out var services) ? services : null;
+    }
+
     /// <summary>
     /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
     /// before the game's update reads them.
@@ -31,9 +53,17 @@ public sealed class PlatformServices
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(preferences);
-        _ = options ?? new PlatformOptions();
+        options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
-        return new PlatformServices(preferences, mainThread, screens);
+        var ads = AdServices.Create(scene, screens, mainThread, options);
+        var services = new PlatformServices(preferences, mainThread, screens)
+        {
+            Ads = ads.Network,
+            Videos = ads.Videos,
+            Consent = ads.Consent,
+        };
+        InScene.AddOrUpdate(scene, services);
+        return services;
     }
 }

@@ -1,5 +1,6 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Ads;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -13,6 +14,6 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        GameScene.Build(scene, PlatformServices.Create(scene, preferences, new PlatformOptions { DataDirectory = context.DataDirectory }));
+        GameScene.Build(scene, PlatformServices.Create(scene, preferences, new PlatformOptions { DataDirectory = context.DataDirectory, Ads = context.Options.Ads ?? AdsMode.Fill }));
     }
 }

@@ -1,6 +1,8 @@
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -9,7 +11,7 @@ namespace Vantaro.Desktop.Hosting;
 /// A visual test of the result presentation: the game on a new player's memory-only store, whose
 /// first spin (pressed by itself after half a second) is drawn to sevens on both machines, so the
 /// reels, the flashing cells, the lit covers, the twins banner and the count-up can be looked at.
-/// Nothing is saved.
+/// The player has consented already, so no form covers the game. Nothing is saved.
 /// </summary>
 internal static class WinDemoScene
 {
@@ -25,7 +27,8 @@ internal static class WinDemoScene
     {
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        var options = new PlatformOptions { Ads = context.Options.Ads ?? AdsMode.Fill, RememberedConsent = ConsentChoice.Consented };
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, options));
         game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
     }
 

@@ -1,4 +1,5 @@
 using Vantaro.Engine.Device;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Desktop.Options;
 
@@ -23,4 +24,7 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public string? SceneName { get; init; }
+
+    /// <summary>How the demo ad networks answer; unset is <see cref="AdsMode.Fill"/>.</summary>
+    public AdsMode? Ads { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantaro.Engine.Device;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Desktop.Options;
 
@@ -100,7 +101,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--ads";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -119,6 +120,14 @@ public static class OptionParser
                 return null;
             case "--scene":
                 options = options with { SceneName = value };
+                return null;
+            case "--ads":
+                if (ParseAdsMode(value) is not { } mode)
+                {
+                    return $"--ads wants fill, none, slow or flaky, not '{value}'";
+                }
+
+                options = options with { Ads = mode };
                 return null;
             case "--screen":
                 if (!TryParseSize(value, out var width, out var height))
@@ -175,6 +184,15 @@ public static class OptionParser
 
         return OptionParseResult.Run(options);
     }
+
+    private static AdsMode? ParseAdsMode(string value) => value switch
+    {
+        "fill" => AdsMode.Fill,
+        "none" => AdsMode.None,
+        "slow" => AdsMode.Slow,
+        "flaky" => AdsMode.Flaky,
+        _ => null,
+    };
 
     private static bool TryParseSize(string value, out int width, out int height)
     {

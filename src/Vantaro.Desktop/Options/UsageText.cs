@@ -19,6 +19,8 @@ public static class UsageText
           --screenshot FILE     save the last frame as a PNG of the screen's size
           --headless            no window and no sound: run the loop on the real clock, draw nothing
           --scene NAME          open this scene: {string.Join(", ", sceneNames)} (default: {defaultScene})
+          --ads MODE            how the demo ad networks answer: fill (default), none (nothing
+                                to show), slow (long loads) or flaky (now and then a failure)
           --help                show this text
 
         Keys:

@@ -24,6 +24,7 @@ public static class GameScene
         var main = scene.CreateObject(MainObjectName);
         var mobileAds = main.AddBehaviour<MobileAdsScript>();
         var videoAds = main.AddBehaviour<VideoAdsScript>();
+        videoAds._testMode = true;
         var game = new Game(platform)
         {
             _mobileAds = mobileAds,

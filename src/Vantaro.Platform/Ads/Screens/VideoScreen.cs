@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Vantaro.Engine.Scenes;
+using Vantaro.Engine.UI;
+using Vantaro.Platform.Screens;
+
+namespace Vantaro.Platform.Ads.Screens;
+
+/// <summary>What kind of video to play and how it may be closed.</summary>
+internal readonly record struct VideoSpec(bool Rewarded, double Length, double CloseAfter, bool Personalised);
+
+/// <summary>
+/// A video ad on screen: gems tumbling down a dark screen, a progress bar and the seconds left.
+/// A rewarded video may be closed at any moment, which forfeits the reward; another video shows
+/// its close button after a few seconds. Reaching the end is reported once, closing once.
+/// </summary>
+internal sealed class VideoScreen : Behaviour
+{
+    public const string Name = "Video Ad";
+    public const string ActionName = "Ad Action";
+    public const string StatusName = "Video Status";
+
+    private const float WindowSide = 560f;
+    private const float BarWidth = 500f;
+    private const float BarHeight = 26f;
+    private const int GemCount = 7;
+
+    private static readonly string[] GemSprites = ["Images/ad_gem_0", "Images/ad_gem_1", "Images/ad_gem_2"];
+
+    private readonly VideoSpec _spec;
+    private readonly Action _onClick;
+    private readonly Action _onEnded;
+    private readonly Action<bool> _onClosed;
+    private readonly SceneObject[] _gems = new SceneObject[GemCount];
+    private string[] _countdownTexts = [];
+    private ModalScreen _modal = null!;
+    private CloseCorner _corner = null!;
+    private SceneObject _fill = null!;
+    private Label _status = null!;
+    private Label _header = null!;
+    private double _elapsed;
+    private int _shownSecond = -1;
+    private bool _ended;
+
+    private VideoScreen(VideoSpec spec, Action onClick, Action onEnded, Action<bool> onClosed)
+    {
+        _spec = spec;
+        _onClick = onClick;
+        _onEnded = onEnded;
+        _onClosed = onClosed;
+    }
+
+    /// <summary>Plays a video; <paramref name="onEnded"/> hears its end, <paramref name="onClosed"/> its close (true when it had ended).</summary>
+    public static VideoScreen Open(SystemScreens screens, VideoSpec spec, Action onClick, Action onEnded, Action<bool> onClosed)
+    {
+        var kit = screens.Kit;
+        var modal = screens.OpenModal(AdLook.Layer, Name);
+        AdLook.Night(kit, modal.Root);
+        var card = AdLook.Card(kit, modal.Root, "Ad Card");
+        var top = AdLook.CardSize.Y / 2f;
+        var screen = modal.Root.AddBehaviour(new VideoScreen(spec, onClick, onEnded, onClosed));
+        screen._modal = modal;
+
+        AdLook.Tag(kit, card, new Vector2(-190f, top - 52f), new Vector2(130f, 38f));
+        var header = spec.Rewarded ? "Watch to the end for your reward" : "Video ad";
+        screen._header = kit.Text(card, "Video Header", header, 28, ScreenKit.BodyColor, new Vector2(520f, 40f), new Vector2(0f, top - 118f));
+
+        var window = kit.Image(card, "Video Window", AdLook.ScreenSprite, new Vector2(WindowSide, WindowSide * 0.86f), new Vector2(0f, 90f));
+        var picture = kit.Image(window.Owner, "Video Picture", string.Empty, window.Owner.Size - new Vector2(28f, 28f), Vector2.Zero, Color.Clear);
+        picture.Owner.AddBehaviour<Mask>().ShowMaskGraphic = false;
+        for (var i = 0; i < GemCount; i++)
+        {
+            screen._gems[i] = kit.Image(picture.Owner, "Video Gem", GemSprites[i % GemSprites.Length], Vector2.Zero, Vector2.Zero).Owner;
+        }
+
+        kit.Text(picture.Owner, "Video Title", AdLook.Advertiser.ToUpperInvariant(), 60, AdLook.Gold, new Vector2(500f, 80f), new Vector2(0f, -150f), outline: true);
+
+        var barY = -200f;
+        kit.Image(card, "Video Bar", AdLook.BarSprite, new Vector2(BarWidth, BarHeight), new Vector2(0f, barY));
+        screen._fill = kit.Image(card, "Video Progress", AdLook.BarFillSprite, new Vector2(BarHeight, BarHeight), new Vector2(-(BarWidth - BarHeight) / 2f, barY)).Owner;
+        screen._status = kit.Text(card, StatusName, string.Empty, 30, Color.White, new Vector2(520f, 44f), new Vector2(0f, barY - 52f));
+
+        kit.Button(card, ActionName, AdLook.GreenButton, new Vector2(320f, 84f), new Vector2(0f, -346f), AdLook.CallToAction, screen.OnAction, 34);
+        kit.Text(card, "Ad Footer", AdLook.Personalisation(spec.Personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
+        screen._corner = new CloseCorner(kit, modal, card, screen.Close);
+
+        screen._countdownTexts = CountdownTexts(spec);
+        screen.Step(0d);
+        return screen;
+    }
+
+    public bool IsOpen => _modal.IsOpen;
+
+    public bool HasEnded => _ended;
+
+    public bool CanClose => _corner.IsOpen;
+
+    public void Close()
+    {
+        if (!_modal.IsOpen || !_corner.IsOpen)
+        {
+            return;
+        }
+
+        _modal.Close();
+        _onClosed(_ended);
+    }
+
+    protected override void OnUpdate() => Step(Time.DeltaTime);
+
+    private void Step(double seconds)
+    {
+        if (!_ended)
+        {
+            _elapsed = Math.Min(_spec.Length, _elapsed + seconds);
+        }
+
+        Animate((float)_elapsed);
+        var progress = _spec.Length > 0d ? (float)(_elapsed / _spec.Length) : 1f;
+        var width = BarHeight + ((BarWidth - BarHeight) * progress);
+        _fill.Size = new Vector2(width, BarHeight);
+        _fill.LocalPosition = new Vector3(-(BarWidth - width) / 2f, _fill.LocalPosition.Y, 0f);
+
+        if (_spec.Rewarded || _elapsed >= _spec.CloseAfter)
+        {
+            _corner.Open();
+        }
+        else
+        {
+            _corner.Wait(_spec.CloseAfter - _elapsed);
+        }
+
+        if (!_ended && _elapsed >= _spec.Length)
+        {
+            _ended = true;
+            _status.Text = _spec.Rewarded ? "Reward earned" : "Thanks for watching";
+            _status.Color = AdLook.Gold;
+            _header.Text = _spec.Rewarded ? "You may close the video now" : "Video ad";
+            _onEnded();
+            return;
+        }
+
+        if (!_ended)
+        {
+            var second = Math.Clamp((int)Math.Ceiling(_spec.Length - _elapsed), 0, _countdownTexts.Length - 1);
+            if (second != _shownSecond)
+            {
+                _shownSecond = second;
+                _status.Text = _countdownTexts[second];
+            }
+        }
+    }
+
+    /// <summary>The gems fall in their own columns at their own speeds, swaying, and start again at the top.</summary>
+    private void Animate(float t)
+    {
+        const float span = 560f;
+        for (var i = 0; i < _gems.Length; i++)
+        {
+            var column = -210f + (i * 70f);
+            var speed = 150f + (i % 3 * 45f);
+            var fall = ((t * speed) + (i * 137f)) % span;
+            var y = 260f - fall;
+            var x = column + (14f * MathF.Sin((t * 2.1f) + i));
+            var pulse = 0.85f + (0.15f * MathF.Sin((t * 5f) + (i * 1.7f)));
+            _gems[i].LocalPosition = new Vector3(x, y, 0f);
+            _gems[i].LocalScale = new Vector3(pulse, pulse, 1f);
+        }
+    }
+
+    private static string[] CountdownTexts(VideoSpec spec)
+    {
+        var count = (int)Math.Ceiling(spec.Length) + 1;
+        var texts = new string[count];
+        for (var s = 0; s < count; s++)
+        {
+            texts[s] = spec.Rewarded
+                ? string.Create(CultureInfo.InvariantCulture, $"Reward in {s} s")
+                : string.Create(CultureInfo.InvariantCulture, $"{s} s left");
+        }
+
+        return texts;
+    }
+
+    private void OnAction() => _onClick();
+}
