@@ -25,6 +25,7 @@ public sealed class SceneCatalogue
         catalogue.Add(GameEntry.Name, GameEntry.Build);
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        AdDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }

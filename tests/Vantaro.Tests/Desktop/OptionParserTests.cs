@@ -1,5 +1,6 @@
 using Vantaro.Desktop.Options;
 using Vantaro.Engine.Device;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -22,6 +23,8 @@ public class OptionParserTests
             }
         },
         { ["--screen=750X1334", "--dpi=326.5", "--headless"], new HostOptions { Screen = (750, 1334), Dpi = 326.5f, Headless = true } },
+        { ["--ads", "flaky"], new HostOptions { Ads = AdsMode.Flaky } },
+        { ["--ads=none"], new HostOptions { Ads = AdsMode.None } },
 
         // A safe area is checked against the screen only once the screen is known.
         { ["--safe-area", "10,10,5000,5000"], new HostOptions { SafeArea = new ScreenRect(10f, 10f, 5000f, 5000f) } },
@@ -63,6 +66,8 @@ public class OptionParserTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--headless")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads wants fill, none, slow or flaky")]
+    [InlineData(new[] { "--ads", "Fill" }, "--ads wants")]
     public void Malformed_options_are_refused_with_a_message_naming_them(string[] args, string expectedInMessage)
     {
         var result = OptionParser.Parse(args);

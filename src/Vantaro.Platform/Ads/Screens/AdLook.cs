@@ -17,6 +17,7 @@ internal static class AdLook
     public const string IconSprite = "Images/ad_icon";
     public const string PosterSprite = "Images/ad_poster";
     public const string ScreenSprite = "Images/ad_screen";
+    public const string VideoSkySprite = "Images/ad_video_sky";
     public const string BarSprite = "Images/ad_bar";
     public const string BarFillSprite = "Images/ad_bar_fill";
     public const string TimerSprite = "Images/ad_timer";

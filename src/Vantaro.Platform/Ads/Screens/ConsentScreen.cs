@@ -21,8 +21,8 @@ internal static class ConsentScreen
     private static readonly Vector2 CardSize = new(600f, 860f);
 
     private const string Purposes =
-        "Vantaro and its ad partners would like to use data from this computer to:\n" +
-        "• show you ads that match your interests\n" +
+        "With your consent, Vantaro and its ad partners use data from this computer to:\n" +
+        "• show ads that suit your interests\n" +
         "• measure how well the ads work\n" +
         "• keep the ads safe and free of fraud";
 

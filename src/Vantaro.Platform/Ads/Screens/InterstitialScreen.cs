@@ -40,15 +40,15 @@ internal sealed class InterstitialScreen : Behaviour
         var top = AdLook.CardSize.Y / 2f;
 
         AdLook.Tag(kit, card, new Vector2(-190f, top - 52f), new Vector2(130f, 38f));
-        kit.Image(card, "Ad Poster", AdLook.PosterSprite, new Vector2(540f, 400f), new Vector2(0f, top - 300f));
-        kit.Text(card, "Ad Title", AdLook.Advertiser, 56, AdLook.Gold, new Vector2(540f, 72f), new Vector2(0f, -30f), outline: true);
+        kit.Image(card, "Ad Poster", AdLook.PosterSprite, new Vector2(540f, 400f), new Vector2(0f, top - 290f));
+        kit.Text(card, "Ad Title", AdLook.Advertiser, 56, AdLook.Gold, new Vector2(540f, 72f), new Vector2(0f, -50f), outline: true);
         var pitch = landing ? "A real ad would open the advertiser's page here." : AdLook.Pitch;
-        kit.Text(card, "Ad Pitch", pitch, 30, ScreenKit.BodyColor, new Vector2(520f, 90f), new Vector2(0f, -112f));
+        kit.Text(card, "Ad Pitch", pitch, 30, ScreenKit.BodyColor, new Vector2(520f, 90f), new Vector2(0f, -138f));
 
         var screen = modal.Root.AddBehaviour(new InterstitialScreen(landing ? 0d : countdown, onClick, onClosed));
         screen._modal = modal;
-        kit.Button(card, ActionName, AdLook.GreenButton, new Vector2(320f, 84f), new Vector2(0f, -236f), AdLook.CallToAction, screen.OnAction, 34);
-        screen._note = kit.Text(card, "Ad Note", string.Empty, 22, AdLook.Muted, new Vector2(520f, 40f), new Vector2(0f, -316f));
+        kit.Button(card, ActionName, AdLook.GreenButton, new Vector2(320f, 84f), new Vector2(0f, -300f), AdLook.CallToAction, screen.OnAction, 34);
+        screen._note = kit.Text(card, "Ad Note", string.Empty, 22, AdLook.Muted, new Vector2(520f, 40f), new Vector2(0f, -378f));
         kit.Text(card, "Ad Footer", AdLook.Personalisation(personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
         screen._corner = new CloseCorner(kit, modal, card, screen.Close);
         screen.Step(0d);

@@ -23,7 +23,7 @@ internal sealed class VideoScreen : Behaviour
     private const float WindowSide = 560f;
     private const float BarWidth = 500f;
     private const float BarHeight = 26f;
-    private const int GemCount = 7;
+    private const int GemCount = 9;
 
     private static readonly string[] GemSprites = ["Images/ad_gem_0", "Images/ad_gem_1", "Images/ad_gem_2"];
 
@@ -36,6 +36,7 @@ internal sealed class VideoScreen : Behaviour
     private ModalScreen _modal = null!;
     private CloseCorner _corner = null!;
     private SceneObject _fill = null!;
+    private SceneObject _title = null!;
     private Label _status = null!;
     private Label _header = null!;
     private double _elapsed;
@@ -66,14 +67,14 @@ internal sealed class VideoScreen : Behaviour
         screen._header = kit.Text(card, "Video Header", header, 28, ScreenKit.BodyColor, new Vector2(520f, 40f), new Vector2(0f, top - 118f));
 
         var window = kit.Image(card, "Video Window", AdLook.ScreenSprite, new Vector2(WindowSide, WindowSide * 0.86f), new Vector2(0f, 90f));
-        var picture = kit.Image(window.Owner, "Video Picture", string.Empty, window.Owner.Size - new Vector2(28f, 28f), Vector2.Zero, Color.Clear);
-        picture.Owner.AddBehaviour<Mask>().ShowMaskGraphic = false;
+        var picture = kit.Image(window.Owner, "Video Picture", AdLook.VideoSkySprite, window.Owner.Size - new Vector2(28f, 28f), Vector2.Zero, type: ImageType.Simple);
+        picture.Owner.AddBehaviour<Mask>();
         for (var i = 0; i < GemCount; i++)
         {
             screen._gems[i] = kit.Image(picture.Owner, "Video Gem", GemSprites[i % GemSprites.Length], Vector2.Zero, Vector2.Zero).Owner;
         }
 
-        kit.Text(picture.Owner, "Video Title", AdLook.Advertiser.ToUpperInvariant(), 60, AdLook.Gold, new Vector2(500f, 80f), new Vector2(0f, -150f), outline: true);
+        screen._title = kit.Text(picture.Owner, "Video Title", AdLook.Advertiser.ToUpperInvariant(), 60, AdLook.Gold, new Vector2(500f, 80f), new Vector2(0f, -150f), outline: true).Owner;
 
         var barY = -200f;
         kit.Image(card, "Video Bar", AdLook.BarSprite, new Vector2(BarWidth, BarHeight), new Vector2(0f, barY));
@@ -151,21 +152,25 @@ internal sealed class VideoScreen : Behaviour
         }
     }
 
-    /// <summary>The gems fall in their own columns at their own speeds, swaying, and start again at the top.</summary>
+    /// <summary>The gems fall in their own columns at their own speeds, swaying, and start again at the top; the title breathes.</summary>
     private void Animate(float t)
     {
         const float span = 560f;
         for (var i = 0; i < _gems.Length; i++)
         {
-            var column = -210f + (i * 70f);
-            var speed = 150f + (i % 3 * 45f);
-            var fall = ((t * speed) + (i * 137f)) % span;
-            var y = 260f - fall;
-            var x = column + (14f * MathF.Sin((t * 2.1f) + i));
-            var pulse = 0.85f + (0.15f * MathF.Sin((t * 5f) + (i * 1.7f)));
+            var column = -220f + (i * 55f);
+            var speed = 120f + (i * 37 % 4 * 40f);
+            var fall = ((t * speed) + (i * 173f)) % span;
+            var y = 270f - fall;
+            var x = column + (16f * MathF.Sin((t * 2.1f) + i));
+            var size = 0.75f + (i * 7 % 5 * 0.1f);
+            var pulse = size * (0.9f + (0.1f * MathF.Sin((t * 5f) + (i * 1.7f))));
             _gems[i].LocalPosition = new Vector3(x, y, 0f);
             _gems[i].LocalScale = new Vector3(pulse, pulse, 1f);
         }
+
+        var breath = 1f + (0.04f * MathF.Sin(t * 3f));
+        _title.LocalScale = new Vector3(breath, breath, 1f);
     }
 
     private static string[] CountdownTexts(VideoSpec spec)

@@ -20,6 +20,7 @@ public sealed class VideoNetwork
     private readonly ConsentService _consent;
     private readonly SystemScreens _screens;
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _loadsAsked = new(StringComparer.Ordinal);
 
     internal VideoNetwork(SystemScreens screens, MainThreadQueue mainThread, AdOdds odds, AdTimings timings, FullScreenSlot slot, ConsentService consent)
     {
@@ -39,6 +40,9 @@ public sealed class VideoNetwork
 
     /// <summary>Whether the placement has a video waiting to be shown.</summary>
     public bool IsLoaded(string placementId) => _loaded.Contains(placementId);
+
+    /// <summary>How many loads of the placement have been asked for.</summary>
+    public int LoadsAskedFor(string placementId) => _loadsAsked.GetValueOrDefault(placementId);
 
     public void Initialise(string gameId, bool testMode, IVideoStartListener listener)
     {
@@ -68,6 +72,7 @@ public sealed class VideoNetwork
     public void Load(string placementId, IPlacementLoadListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        _loadsAsked[placementId ?? string.Empty] = LoadsAskedFor(placementId ?? string.Empty) + 1;
         if (!IsInitialised || string.IsNullOrEmpty(placementId))
         {
             var fault = IsInitialised ? VideoFault.InvalidArgument : VideoFault.NotStarted;
