@@ -27,7 +27,8 @@ internal static class WinDemoScene
     {
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
-        var options = new PlatformOptions { Ads = context.Options.Ads ?? AdsMode.Fill, RememberedConsent = ConsentChoice.Consented };
+        // Ads that always fill draw nothing, so the scripted spin stays the same whatever --ads says.
+        var options = new PlatformOptions { Ads = AdsMode.Fill, RememberedConsent = ConsentChoice.Consented };
         var game = GameScene.Build(scene, PlatformServices.Create(scene, store, options));
         game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
     }

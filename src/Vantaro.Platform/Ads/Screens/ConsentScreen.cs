@@ -30,6 +30,10 @@ internal static class ConsentScreen
         "If you do not consent you still see ads, just not ones chosen for you. " +
         "You can change your choice at any time under Settings, Privacy Options.";
 
+    private const string ChoicesAgain =
+        "If you do not consent you still see ads, just not ones chosen for you. " +
+        "Choose again, or close this to keep your choice as it is.";
+
     /// <summary>Opens the form; <paramref name="chosen"/> hears the answer, <paramref name="closed"/> (privacy options only) a close without one.</summary>
     public static ModalScreen Open(SystemScreens screens, bool privacyOptions, ConsentRecord record, Action<ConsentChoice> chosen, Action? closed)
     {
@@ -44,7 +48,7 @@ internal static class ConsentScreen
 
         var status = privacyOptions ? record.Describe() + "\n\n" : string.Empty;
         kit.Text(card, "Consent Purposes", status + Purposes, 28, ScreenKit.BodyColor, new Vector2(520f, 300f), new Vector2(0f, 20f), TextAnchor.MiddleLeft);
-        kit.Text(card, "Consent Choices", Choices, 22, AdLook.Muted, new Vector2(520f, 90f), new Vector2(0f, -195f), TextAnchor.MiddleLeft);
+        kit.Text(card, "Consent Choices", privacyOptions ? ChoicesAgain : Choices, 22, AdLook.Muted, new Vector2(520f, 90f), new Vector2(0f, -195f), TextAnchor.MiddleLeft);
 
         void Choose(ConsentChoice choice)
         {
