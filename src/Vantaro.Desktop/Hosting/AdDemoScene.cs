@@ -1,8 +1,5 @@
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
-using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
-using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -30,10 +27,7 @@ internal static class AdDemoScene
 
     private static void Build(Scene scene, HostContext context, ConsentChoice consent, Func<Game, Behaviour>? show)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        var options = new PlatformOptions { Ads = AdsMode.Fill, RememberedConsent = consent };
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, options));
+        var game = UnsavedGame.Build(scene, context, consent);
         if (show is not null)
         {
             game.Owner.AddBehaviour(show(game));

@@ -1,9 +1,6 @@
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
-using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
-using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -25,11 +22,7 @@ internal static class WinDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        // Ads that always fill draw nothing, so the scripted spin stays the same whatever --ads says.
-        var options = new PlatformOptions { Ads = AdsMode.Fill, RememberedConsent = ConsentChoice.Consented };
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, options));
+        var game = UnsavedGame.Build(scene, context, ConsentChoice.Consented);
         game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
     }
 

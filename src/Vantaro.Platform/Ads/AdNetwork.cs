@@ -88,41 +88,11 @@ public sealed class AdNetwork
         return banner;
     }
 
-    public void LoadInterstitial(string unitId, Action<Interstitial?, AdFault?> completed)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(unitId);
-        ArgumentNullException.ThrowIfNull(completed);
-        var fault = LoadFault();
-        _mainThread.After(Timings.InterstitialLoad, () =>
-        {
-            if (fault is not null)
-            {
-                completed(null, fault);
-            }
-            else
-            {
-                completed(new Interstitial(this, unitId), null);
-            }
-        });
-    }
+    public void LoadInterstitial(string unitId, Action<Interstitial?, AdFault?> completed) =>
+        LoadFullScreen(unitId, Timings.InterstitialLoad, () => new Interstitial(this, unitId), completed);
 
-    public void LoadRewarded(string unitId, Action<RewardedVideo?, AdFault?> completed)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(unitId);
-        ArgumentNullException.ThrowIfNull(completed);
-        var fault = LoadFault();
-        _mainThread.After(Timings.RewardedLoad, () =>
-        {
-            if (fault is not null)
-            {
-                completed(null, fault);
-            }
-            else
-            {
-                completed(new RewardedVideo(this, unitId), null);
-            }
-        });
-    }
+    public void LoadRewarded(string unitId, Action<RewardedVideo?, AdFault?> completed) =>
+        LoadFullScreen(unitId, Timings.RewardedLoad, () => new RewardedVideo(this, unitId), completed);
 
     internal void LoadBanner(Banner banner)
     {
@@ -150,6 +120,25 @@ public sealed class AdNetwork
     }
 
     internal void ReleaseScreen(object ad) => _slot.Release(ad);
+
+    private void LoadFullScreen<T>(string unitId, double latency, Func<T> make, Action<T?, AdFault?> completed)
+        where T : FullScreenAd
+    {
+        ArgumentException.ThrowIfNullOrEmpty(unitId);
+        ArgumentNullException.ThrowIfNull(completed);
+        var fault = LoadFault();
+        _mainThread.After(latency, () =>
+        {
+            if (fault is not null)
+            {
+                completed(null, fault);
+            }
+            else
+            {
+                completed(make(), null);
+            }
+        });
+    }
 
     /// <summary>Decided when the load is asked for, so the flaky mode draws in the order the game asks.</summary>
     private AdFault? LoadFault()

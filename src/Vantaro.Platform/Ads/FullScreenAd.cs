@@ -43,8 +43,22 @@ public abstract class FullScreenAd
 
     public void Destroy() => IsDestroyed = true;
 
+    /// <summary>Opens the ad's surface if it may take the screen now; otherwise reports why not.</summary>
+    private protected void ShowWith(Action open)
+    {
+        var fault = TakeScreen();
+        if (fault is not null)
+        {
+            Network.Raise(() => ShowFailed?.Invoke(fault));
+            return;
+        }
+
+        open();
+        Network.Raise(ReportOpened);
+    }
+
     /// <summary>Either the reason the ad cannot go on screen now, or null once it has taken the screen.</summary>
-    private protected AdFault? TakeScreen()
+    private AdFault? TakeScreen()
     {
         if (!CanShow())
         {
@@ -61,7 +75,7 @@ public abstract class FullScreenAd
         return fault;
     }
 
-    private protected void ReportOpened()
+    private void ReportOpened()
     {
         Opened?.Invoke();
         ImpressionRecorded?.Invoke();
@@ -74,8 +88,6 @@ public abstract class FullScreenAd
         Network.ReleaseScreen(this);
         Closed?.Invoke();
     }
-
-    private protected void ReportShowFailed(AdFault fault) => ShowFailed?.Invoke(fault);
 
     private protected void ReportClicked() => Clicked?.Invoke();
 }

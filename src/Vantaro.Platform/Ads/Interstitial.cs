@@ -12,21 +12,10 @@ public sealed class Interstitial : FullScreenAd
     {
     }
 
-    public void Show()
-    {
-        var fault = TakeScreen();
-        if (fault is not null)
-        {
-            Network.Raise(() => ReportShowFailed(fault));
-            return;
-        }
-
-        InterstitialScreen.Open(
-            Network.Screens,
-            Network.Timings.InterstitialCountdown,
-            Network.Personalised,
-            onClick: () => Network.Raise(ReportClicked),
-            onClosed: () => Network.Raise(ReportClosed));
-        Network.Raise(ReportOpened);
-    }
+    public void Show() => ShowWith(() => InterstitialScreen.Open(
+        Network.Screens,
+        Network.Timings.InterstitialCountdown,
+        Network.Personalised,
+        onClick: () => Network.Raise(ReportClicked),
+        onClosed: () => Network.Raise(ReportClosed)));
 }

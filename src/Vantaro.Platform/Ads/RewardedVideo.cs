@@ -16,20 +16,11 @@ public sealed class RewardedVideo : FullScreenAd
     public void Show(Action rewardEarned)
     {
         ArgumentNullException.ThrowIfNull(rewardEarned);
-        var fault = TakeScreen();
-        if (fault is not null)
-        {
-            Network.Raise(() => ReportShowFailed(fault));
-            return;
-        }
-
-        var timings = Network.Timings;
-        VideoScreen.Open(
+        ShowWith(() => VideoScreen.Open(
             Network.Screens,
-            new VideoSpec(Rewarded: true, timings.VideoLength, CloseAfter: 0d, Network.Personalised),
+            new VideoSpec(Rewarded: true, Network.Timings.VideoLength, CloseAfter: 0d, Network.Personalised, AdLook.AdNetworkName),
             onClick: () => Network.Raise(ReportClicked),
             onEnded: () => Network.Raise(rewardEarned),
-            onClosed: _ => Network.Raise(ReportClosed));
-        Network.Raise(ReportOpened);
+            onClosed: _ => Network.Raise(ReportClosed)));
     }
 }

@@ -93,4 +93,20 @@ public sealed class InterstitialAndBannerTests
         Assert.Equal((1, 1), (opened, closed));
         Assert.True(banner.IsShowing);
     }
+
+    [Fact]
+    public void A_banner_that_loads_while_the_consent_form_is_up_stays_under_the_form_s_dim()
+    {
+        var run = AdRun.Start(consent: ConsentChoice.Undecided, timings: AdRun.Instant with { BannerLoad = 1d }).Settled();
+        Assert.True(run.IsUp("Consent Form"));
+        run.Host.RunSeconds(1.1);
+        Assert.True(run.Game._mobileAds.bannerView!.IsShowing);
+
+        run.Host.Press("Banner");
+        run.Host.RunFrames(2);
+
+        Assert.False(run.IsUp("Banner Landing"));
+        Assert.True(run.IsUp("Consent Form"));
+        Assert.True(run.Host.Find("Banner").SiblingIndex < run.Host.Find("Consent Form").SiblingIndex);
+    }
 }

@@ -55,9 +55,6 @@ public sealed class ConsentService
     /// <summary>Whether ads may be chosen for the player: they consented, or nobody has to ask them.</summary>
     public bool AllowsPersonalisedAds => Choice == ConsentChoice.Consented || State == ConsentState.NotRequired;
 
-    /// <summary>How many updates have completed without a fault.</summary>
-    public int Updates { get; private set; }
-
     private bool InEea => _query?.Testing?.Region == TestRegion.Eea;
 
     private bool AsksForConsent => _query is { UnderAgeOfConsent: false } && InEea;
@@ -77,7 +74,6 @@ public sealed class ConsentService
             }
 
             _query = query;
-            Updates++;
             completed(null);
         });
     }

@@ -55,7 +55,10 @@ internal static class AdLook
     public static SceneObject Card(ScreenKit kit, SceneObject root, string name) =>
         kit.Panel(root, name, CardSize, kit.SafeArea.Centre).Owner;
 
-    /// <summary>A line of what the player chose about personalised ads, for the foot of an ad.</summary>
-    public static string Personalisation(bool personalised) =>
-        personalised ? "Demo ad network · personalised ads" : "Demo ad network · ads not personalised";
+    public const string AdNetworkName = "Demo ad network";
+    public const string VideoNetworkName = "Demo video network";
+
+    /// <summary>The foot of an ad: which network sent it, and whether the player's answer lets it be chosen for them.</summary>
+    public static string Footer(string network, bool personalised) =>
+        network + (personalised ? " · personalised ads" : " · ads not personalised");
 }

@@ -32,6 +32,9 @@ internal sealed class BannerStrip
         var strip = kit.Button(screens.Layer(AdLook.Layer), Name, AdLook.StripSprite, new Vector2(width, height), new Vector2(0f, bottom + (height / 2f)), string.Empty, onClick);
         var root = strip.Owner;
 
+        // Below every surface of the layer: a banner that loads while a form is up stays under its dim.
+        root.SetAsFirstSibling();
+
         var left = -width / 2f;
         var right = width / 2f;
         var icon = height - 14f;

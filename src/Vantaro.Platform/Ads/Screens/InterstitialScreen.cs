@@ -49,7 +49,7 @@ internal sealed class InterstitialScreen : Behaviour
         screen._modal = modal;
         kit.Button(card, ActionName, AdLook.GreenButton, new Vector2(320f, 84f), new Vector2(0f, -300f), AdLook.CallToAction, screen.OnAction, 34);
         screen._note = kit.Text(card, "Ad Note", string.Empty, 22, AdLook.Muted, new Vector2(520f, 40f), new Vector2(0f, -378f));
-        kit.Text(card, "Ad Footer", AdLook.Personalisation(personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
+        kit.Text(card, "Ad Footer", AdLook.Footer(AdLook.AdNetworkName, personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
         screen._corner = new CloseCorner(kit, modal, card, screen.Close);
         screen.Step(0d);
         return screen;

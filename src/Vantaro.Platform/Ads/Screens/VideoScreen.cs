@@ -7,7 +7,7 @@ using Vantaro.Platform.Screens;
 namespace Vantaro.Platform.Ads.Screens;
 
 /// <summary>What kind of video to play and how it may be closed.</summary>
-internal readonly record struct VideoSpec(bool Rewarded, double Length, double CloseAfter, bool Personalised);
+internal readonly record struct VideoSpec(bool Rewarded, double Length, double CloseAfter, bool Personalised, string Network);
 
 /// <summary>
 /// A video ad on screen: gems tumbling down a dark screen, a progress bar and the seconds left.
@@ -82,7 +82,7 @@ internal sealed class VideoScreen : Behaviour
         screen._status = kit.Text(card, StatusName, string.Empty, 30, Color.White, new Vector2(520f, 44f), new Vector2(0f, barY - 52f));
 
         kit.Button(card, ActionName, AdLook.GreenButton, new Vector2(320f, 84f), new Vector2(0f, -346f), AdLook.CallToAction, screen.OnAction, 34);
-        kit.Text(card, "Ad Footer", AdLook.Personalisation(spec.Personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
+        kit.Text(card, "Ad Footer", AdLook.Footer(spec.Network, spec.Personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
         screen._corner = new CloseCorner(kit, modal, card, screen.Close);
 
         screen._countdownTexts = CountdownTexts(spec);
