@@ -18,7 +18,7 @@ public sealed class RewardedVideo : FullScreenAd
         ArgumentNullException.ThrowIfNull(rewardEarned);
         ShowWith(() => VideoScreen.Open(
             Network.Screens,
-            new VideoSpec(Rewarded: true, Network.Timings.VideoLength, CloseAfter: 0d, Network.Personalised, AdLook.AdNetworkName),
+            new VideoPlan(Rewarded: true, Network.Timings.VideoLength, CloseAfter: 0d, Network.Personalised, AdLook.AdNetworkName),
             onClick: () => Network.Raise(ReportClicked),
             onEnded: () => Network.Raise(rewardEarned),
             onClosed: _ => Network.Raise(ReportClosed)));

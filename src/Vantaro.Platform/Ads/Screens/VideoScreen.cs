@@ -7,7 +7,7 @@ using Vantaro.Platform.Screens;
 namespace Vantaro.Platform.Ads.Screens;
 
 /// <summary>What kind of video to play and how it may be closed.</summary>
-internal readonly record struct VideoSpec(bool Rewarded, double Length, double CloseAfter, bool Personalised, string Network);
+internal readonly record struct VideoPlan(bool Rewarded, double Length, double CloseAfter, bool Personalised, string Network);
 
 /// <summary>
 /// A video ad on screen: gems tumbling down a dark screen, a progress bar and the seconds left.
@@ -27,7 +27,7 @@ internal sealed class VideoScreen : Behaviour
 
     private static readonly string[] GemSprites = ["Images/ad_gem_0", "Images/ad_gem_1", "Images/ad_gem_2"];
 
-    private readonly VideoSpec _spec;
+    private readonly VideoPlan _plan;
     private readonly Action _onClick;
     private readonly Action _onEnded;
     private readonly Action<bool> _onClosed;
@@ -43,27 +43,27 @@ internal sealed class VideoScreen : Behaviour
     private int _shownSecond = -1;
     private bool _ended;
 
-    private VideoScreen(VideoSpec spec, Action onClick, Action onEnded, Action<bool> onClosed)
+    private VideoScreen(VideoPlan plan, Action onClick, Action onEnded, Action<bool> onClosed)
     {
-        _spec = spec;
+        _plan = plan;
         _onClick = onClick;
         _onEnded = onEnded;
         _onClosed = onClosed;
     }
 
     /// <summary>Plays a video; <paramref name="onEnded"/> hears its end, <paramref name="onClosed"/> its close (true when it had ended).</summary>
-    public static VideoScreen Open(SystemScreens screens, VideoSpec spec, Action onClick, Action onEnded, Action<bool> onClosed)
+    public static VideoScreen Open(SystemScreens screens, VideoPlan plan, Action onClick, Action onEnded, Action<bool> onClosed)
     {
         var kit = screens.Kit;
         var modal = screens.OpenModal(AdLook.Layer, Name);
         AdLook.Night(kit, modal.Root);
         var card = AdLook.Card(kit, modal.Root, "Ad Card");
         var top = AdLook.CardSize.Y / 2f;
-        var screen = modal.Root.AddBehaviour(new VideoScreen(spec, onClick, onEnded, onClosed));
+        var screen = modal.Root.AddBehaviour(new VideoScreen(plan, onClick, onEnded, onClosed));
         screen._modal = modal;
 
         AdLook.Tag(kit, card, new Vector2(-190f, top - 52f), new Vector2(130f, 38f));
-        var header = spec.Rewarded ? "Watch to the end for your reward" : "Video ad";
+        var header = plan.Rewarded ? "Watch to the end for your reward" : "Video ad";
         screen._header = kit.Text(card, "Video Header", header, 28, ScreenKit.BodyColor, new Vector2(520f, 40f), new Vector2(0f, top - 118f));
 
         var window = kit.Image(card, "Video Window", AdLook.ScreenSprite, new Vector2(WindowSide, WindowSide * 0.86f), new Vector2(0f, 90f));
@@ -82,10 +82,10 @@ internal sealed class VideoScreen : Behaviour
         screen._status = kit.Text(card, StatusName, string.Empty, 30, Color.White, new Vector2(520f, 44f), new Vector2(0f, barY - 52f));
 
         kit.Button(card, ActionName, AdLook.GreenButton, new Vector2(320f, 84f), new Vector2(0f, -346f), AdLook.CallToAction, screen.OnAction, 34);
-        kit.Text(card, "Ad Footer", AdLook.Footer(spec.Network, spec.Personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
+        kit.Text(card, "Ad Footer", AdLook.Footer(plan.Network, plan.Personalised), 20, AdLook.Muted, new Vector2(520f, 30f), new Vector2(0f, -top + 44f));
         screen._corner = new CloseCorner(kit, modal, card, screen.Close);
 
-        screen._countdownTexts = CountdownTexts(spec);
+        screen._countdownTexts = CountdownTexts(plan);
         screen.Step(0d);
         return screen;
     }
@@ -113,37 +113,37 @@ internal sealed class VideoScreen : Behaviour
     {
         if (!_ended)
         {
-            _elapsed = Math.Min(_spec.Length, _elapsed + seconds);
+            _elapsed = Math.Min(_plan.Length, _elapsed + seconds);
         }
 
         Animate((float)_elapsed);
-        var progress = _spec.Length > 0d ? (float)(_elapsed / _spec.Length) : 1f;
+        var progress = _plan.Length > 0d ? (float)(_elapsed / _plan.Length) : 1f;
         var width = BarHeight + ((BarWidth - BarHeight) * progress);
         _fill.Size = new Vector2(width, BarHeight);
         _fill.LocalPosition = new Vector3(-(BarWidth - width) / 2f, _fill.LocalPosition.Y, 0f);
 
-        if (_spec.Rewarded || _elapsed >= _spec.CloseAfter)
+        if (_plan.Rewarded || _elapsed >= _plan.CloseAfter)
         {
             _corner.Open();
         }
         else
         {
-            _corner.Wait(_spec.CloseAfter - _elapsed);
+            _corner.Wait(_plan.CloseAfter - _elapsed);
         }
 
-        if (!_ended && _elapsed >= _spec.Length)
+        if (!_ended && _elapsed >= _plan.Length)
         {
             _ended = true;
-            _status.Text = _spec.Rewarded ? "Reward earned" : "Thanks for watching";
+            _status.Text = _plan.Rewarded ? "Reward earned" : "Thanks for watching";
             _status.Color = AdLook.Gold;
-            _header.Text = _spec.Rewarded ? "You may close the video now" : "Video ad";
+            _header.Text = _plan.Rewarded ? "You may close the video now" : "Video ad";
             _onEnded();
             return;
         }
 
         if (!_ended)
         {
-            var second = Math.Clamp((int)Math.Ceiling(_spec.Length - _elapsed), 0, _countdownTexts.Length - 1);
+            var second = Math.Clamp((int)Math.Ceiling(_plan.Length - _elapsed), 0, _countdownTexts.Length - 1);
             if (second != _shownSecond)
             {
                 _shownSecond = second;
@@ -173,13 +173,13 @@ internal sealed class VideoScreen : Behaviour
         _title.LocalScale = new Vector3(breath, breath, 1f);
     }
 
-    private static string[] CountdownTexts(VideoSpec spec)
+    private static string[] CountdownTexts(VideoPlan plan)
     {
-        var count = (int)Math.Ceiling(spec.Length) + 1;
+        var count = (int)Math.Ceiling(plan.Length) + 1;
         var texts = new string[count];
         for (var s = 0; s < count; s++)
         {
-            texts[s] = spec.Rewarded
+            texts[s] = plan.Rewarded
                 ? string.Create(CultureInfo.InvariantCulture, $"Reward in {s} s")
                 : string.Create(CultureInfo.InvariantCulture, $"{s} s left");
         }

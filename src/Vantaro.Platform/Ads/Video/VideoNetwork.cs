@@ -113,7 +113,7 @@ public sealed class VideoNetwork
         _slot.TryTake(token);
         VideoScreen.Open(
             _screens,
-            new VideoSpec(rewarded, _timings.VideoLength, rewarded ? 0d : _timings.VideoSkipAfter, _consent.AllowsPersonalisedAds, AdLook.VideoNetworkName),
+            new VideoPlan(rewarded, _timings.VideoLength, rewarded ? 0d : _timings.VideoSkipAfter, _consent.AllowsPersonalisedAds, AdLook.VideoNetworkName),
             onClick: () => _mainThread.Post(() => listener.OnPlacementShowClicked(id)),
             onEnded: static () => { },
             onClosed: ended =>
