@@ -3,6 +3,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Ads.Video;
+using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -14,11 +15,12 @@ public sealed class PlatformServices
 {
     private static readonly ConditionalWeakTable<Scene, PlatformServices> InScene = [];
 
-    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens)
+    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices)
     {
         Preferences = preferences;
         MainThread = mainThread;
         Screens = screens;
+        GameServices = gameServices;
     }
 
     public IPreferenceStore Preferences { get; }
@@ -28,6 +30,12 @@ public sealed class PlatformServices
 
     /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
     public SystemScreens Screens { get; }
+
+    /// <summary>Where the cross-promotion requests go instead of the game's configured endpoint, if set.</summary>
+    public string? CrossPromotionEndpoint { get; private init; }
+
+    /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
+    public LocalGameServices GameServices { get; }
 
     /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
     public AdNetwork Ads { get; private init; } = null!;
@@ -56,9 +64,11 @@ public sealed class PlatformServices
         options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
+        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
         var ads = AdServices.Create(scene, screens, mainThread, options);
-        var services = new PlatformServices(preferences, mainThread, screens)
+        var services = new PlatformServices(preferences, mainThread, screens, gameServices)
         {
+            CrossPromotionEndpoint = options.CrossPromotionEndpoint,
             Ads = ads.Network,
             Videos = ads.Videos,
             Consent = ads.Consent,

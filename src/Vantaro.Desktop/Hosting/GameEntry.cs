@@ -5,7 +5,10 @@ using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
-/// <summary>The game itself: its preferences open in the data folder, saved at the end of every frame and once more on closing.</summary>
+/// <summary>
+/// The game itself: its preferences open in the data folder, saved at the end of every frame and
+/// once more on closing; the game-services records are written out before the preferences close.
+/// </summary>
 internal static class GameEntry
 {
     public const string Name = "game";
@@ -14,6 +17,17 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        GameScene.Build(scene, PlatformServices.Create(scene, preferences, new PlatformOptions { DataDirectory = context.DataDirectory, Ads = context.Options.Ads ?? AdsMode.Fill }));
+        var platform = PlatformServices.Create(
+            scene,
+            preferences,
+            new PlatformOptions
+            {
+                DataDirectory = context.DataDirectory,
+                PlayerName = context.Options.PlayerName,
+                CrossPromotionEndpoint = context.Options.PromoEndpoint,
+                Ads = context.Options.Ads ?? AdsMode.Fill,
+            });
+        context.Register(platform.GameServices);
+        GameScene.Build(scene, platform);
     }
 }

@@ -24,7 +24,9 @@ public sealed class SceneCatalogue
         var catalogue = new SceneCatalogue();
         catalogue.Add(GameEntry.Name, GameEntry.Build);
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
+        catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        ServicesDemoScene.Add(catalogue);
         AdDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;

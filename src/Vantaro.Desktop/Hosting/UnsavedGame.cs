@@ -7,16 +7,23 @@ using Vantaro.Platform.Preferences;
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
-/// The game of the visual-test scenes: a memory-only store, so nothing is saved, and ads that
-/// always fill, which take no random draw, so scripted draws stay the game's own.
+/// The game of the visual-test scenes: a memory-only store, so nothing is saved, a player who has
+/// answered the consent form already unless a scene says otherwise, and ads that always fill,
+/// which take no random draw, so scripted draws stay the game's own.
 /// </summary>
 internal static class UnsavedGame
 {
-    public static Game Build(Scene scene, HostContext context, ConsentChoice consent)
+    /// <summary>The stand-ins on the given store, which the scene may have filled first.</summary>
+    public static PlatformServices Platform(Scene scene, HostContext context, MemoryPreferenceStore store, ConsentChoice consent = ConsentChoice.Consented)
     {
-        var store = context.Register(new MemoryPreferenceStore());
+        context.Register(store);
         scene.FrameEnded += store.CommitFrame;
-        var options = new PlatformOptions { Ads = AdsMode.Fill, RememberedConsent = consent };
-        return GameScene.Build(scene, PlatformServices.Create(scene, store, options));
+        var options = new PlatformOptions { Ads = AdsMode.Fill, RememberedConsent = consent, PlayerName = context.Options.PlayerName };
+        var platform = PlatformServices.Create(scene, store, options);
+        context.Register(platform.GameServices);
+        return platform;
     }
+
+    public static Game Build(Scene scene, HostContext context, ConsentChoice consent = ConsentChoice.Consented) =>
+        GameScene.Build(scene, Platform(scene, context, new MemoryPreferenceStore(), consent));
 }

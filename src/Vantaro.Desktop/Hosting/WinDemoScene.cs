@@ -1,6 +1,5 @@
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform.Ads.Consent;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -22,21 +21,7 @@ internal static class WinDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var game = UnsavedGame.Build(scene, context, ConsentChoice.Consented);
-        game.Owner.AddBehaviour(new PressSpinOnce(game, PressAfterSeconds));
-    }
-
-    private sealed class PressSpinOnce(Game game, float after) : Behaviour
-    {
-        private bool _pressed;
-
-        protected override void OnUpdate()
-        {
-            if (!_pressed && Time.TimeSinceStart >= after)
-            {
-                _pressed = true;
-                game.StartSpin();
-            }
-        }
+        var game = UnsavedGame.Build(scene, context);
+        game.Owner.AddBehaviour(new PressAfter(game.StartSpin, PressAfterSeconds));
     }
 }

@@ -25,7 +25,7 @@ internal static class AdRun
         string? dataDirectory = null,
         TestHost? host = null,
         MemoryPreferenceStore? store = null) =>
-        GameHarness.Start(store, host, platform: new PlatformOptions
+        GameHarness.Start(store, host, adsAsGiven: true, options: new PlatformOptions
         {
             Ads = mode,
             AdTimings = timings ?? Instant,

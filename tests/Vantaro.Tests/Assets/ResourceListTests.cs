@@ -73,7 +73,7 @@ public sealed class ResourceListTests
     [Fact]
     public void Everything_the_ad_surfaces_load_is_on_the_list()
     {
-        var run = GameHarness.Start(platform: new PlatformOptions { Ads = AdsMode.Fill, AdTimings = new AdTimings() });
+        var run = GameHarness.Start(options: new PlatformOptions { Ads = AdsMode.Fill, AdTimings = new AdTimings() }, adsAsGiven: true);
         run.Host.RunFrames(4);
         run.Host.Press("Consent Button");
         run.Host.RunFrames(4);

@@ -15,6 +15,7 @@ public sealed class WindowScreenshotTests : IDisposable
     [SkippableTheory]
     [InlineData("showcase", 30)]
     [InlineData("win", 150)]
+    [InlineData("free", 40)]
     [InlineData("ad-consent", 90)]
     [InlineData("ad-banner", 100)]
     [InlineData("ad-interstitial", 130)]

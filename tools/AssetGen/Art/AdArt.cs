@@ -93,11 +93,13 @@ internal static class AdArt
         {
             c.DrawRoundRect(tile, 22f, 22f, back);
         }
-        Rays(c, new SKPoint(size / 2f, size * 0.45f), size * 0.6f, 12, Palette.GlowHot.WithAlpha(0.16f));
+        using (var ray = Paints.Fill(Palette.GlowHot.WithAlpha(0.16f)))
+        {
+            Glow.Rays(c, new SKPoint(size / 2f, size * 0.45f), 24, size * 0.6f, ray);
+        }
         Bevel.GoldFrame(c, tile, 22f, 5f, dropShadow: false);
         Gem(c, 0, size / 2f, 22f, 60f, 44f);
-        Sparkle(c, 24f, 28f, 8f);
-        Sparkle(c, 74f, 70f, 6f);
+        Glow.Sparkles(c, (24f, 28f, 8f), (74f, 70f, 6f));
         return new SpriteImage("ad_icon", sc.ToBitmap());
     }
 
@@ -154,10 +156,7 @@ internal static class AdArt
         Gem(c, 1, 330f, 12f, 40f, 30f, tilt: -10f);
         Gem(c, 2, 470f, 250f, 52f, 40f, tilt: -12f);
         Gem(c, 0, 66f, 260f, 50f, 38f, tilt: 16f);
-        foreach (var (x, y, r) in new[] { (130f, 110f, 12f), (404f, 130f, 10f), (262f, 90f, 8f), (500f, 200f, 9f), (40f, 190f, 8f), (396f, 336f, 11f) })
-        {
-            Sparkle(c, x, y, r);
-        }
+        Glow.Sparkles(c, (130f, 110f, 12f), (404f, 130f, 10f), (262f, 90f, 8f), (500f, 200f, 9f), (40f, 190f, 8f), (396f, 336f, 11f));
         c.Restore();
         Bevel.GoldFrame(c, frame, 26f, 7f, dropShadow: false);
         return new SpriteImage("ad_poster", sc.ToBitmap());
@@ -201,7 +200,11 @@ internal static class AdArt
         {
             c.DrawRect(area, sky);
         }
-        Rays(c, centre, area.Width * 0.8f, 20, Palette.GlowHot.WithAlpha(0.1f));
+        using (var ray = Paints.Fill(Palette.GlowHot.WithAlpha(0.1f)))
+        {
+            Glow.Rays(c, centre, 40, area.Width * 0.8f, ray);
+        }
+
         var random = new Random(seed);
         using var star = Paints.Fill(SKColors.White.WithAlpha(0.7f));
         for (var i = 0; i < 40; i++)
@@ -358,27 +361,6 @@ internal static class AdArt
         }
         SymbolPainters.GemOnly(c, cx, top, width, height);
         c.Restore();
-    }
-
-    private static void Sparkle(SKCanvas c, float x, float y, float r)
-    {
-        using var halo = Paints.Soft(Palette.GlowHot, r * 0.3f);
-        c.DrawCircle(x, y, r * 0.35f, halo);
-        using var star = Shapes.Sparkle(x, y, r);
-        using var white = Paints.Fill(SKColors.White);
-        c.DrawPath(star, white);
-    }
-
-    private static void Rays(SKCanvas c, SKPoint centre, float length, int count, SKColor colour)
-    {
-        using var paint = Paints.Fill(colour);
-        for (var i = 0; i < count; i++)
-        {
-            var a = MathF.Tau * i / count;
-            var half = MathF.PI / count * 0.5f;
-            using var ray = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, length, a - half), Shapes.Polar(centre.X, centre.Y, length, a + half));
-            c.DrawPath(ray, paint);
-        }
     }
 
     /// <summary>A colour matrix that turns every hue by the given degrees, keeping lightness.</summary>
