@@ -109,4 +109,25 @@ public sealed class InterstitialAndBannerTests
         Assert.True(run.IsUp("Consent Form"));
         Assert.True(run.Host.Find("Banner").SiblingIndex < run.Host.Find("Consent Form").SiblingIndex);
     }
+
+    [Fact]
+    public void An_interstitial_replaced_while_on_screen_still_lets_the_game_go_on_when_it_closes()
+    {
+        var run = AdRun.Start(timings: AdRun.Instant with { InterstitialCountdown = 0d }).Settled();
+        var calls = 0;
+        run.Game.ShowInterstitial(() => calls++);
+        run.Host.RunFrames(1);
+        var showing = run.Game._mobileAds.interstitialAd!;
+
+        // A new start of the ads (after the privacy options, say) replaces the interstitial meanwhile.
+        run.Game._mobileAds.RequestAndLoadInterstitialAd();
+        run.Host.RunFrames(2);
+        Assert.True(showing.IsDestroyed);
+        Assert.True(run.IsUp("Interstitial"));
+
+        run.PressKey(Key.Escape);
+        run.Host.RunFrames(2);
+        Assert.Equal(1, calls);
+        Assert.False(run.Host.Audio.IsMuted);
+    }
 }
