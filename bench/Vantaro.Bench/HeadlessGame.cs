@@ -6,6 +6,8 @@ using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Bench;
@@ -44,9 +46,9 @@ internal sealed class HeadlessGame : IDisposable
         };
         var scene = new Scene(services);
         var store = new MemoryPreferenceStore();
-        // The notification question taken as answered: no prompt over the measured game.
-        var platform = PlatformServices.Create(scene, store, new PlatformOptions { NotificationPermission = NotificationPermission.DeniedAndDontAskAgain });
-        var game = GameScene.Build(scene, platform);
+        // The figures are the game's: no consent form, no notification prompt, no ad loads finishing mid-measure.
+        var quiet = new PlatformOptions { Ads = AdsMode.None, RememberedConsent = ConsentChoice.Consented, NotificationPermission = NotificationPermission.DeniedAndDontAskAgain };
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, quiet));
         scene.FrameEnded += store.CommitFrame;
         var headless = new HeadlessGame(clock, scene, store, game);
         headless.RunFrame(FrameLength);

@@ -1,3 +1,5 @@
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Notifications;
 
 namespace Vantaro.Platform;
@@ -28,4 +30,13 @@ public sealed record PlatformOptions
 
     /// <summary>Where cross-promotions are asked for instead of the game's configured endpoint.</summary>
     public string? CrossPromotionEndpoint { get; init; }
+
+    /// <summary>How the demo ad networks answer.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
+
+    /// <summary>The ad networks' latencies and ad lengths; none takes the mode's own.</summary>
+    public AdTimings? AdTimings { get; init; }
+
+    /// <summary>The consent choice a run without a data folder starts from.</summary>
+    public ConsentChoice RememberedConsent { get; init; } = ConsentChoice.Undecided;
 }

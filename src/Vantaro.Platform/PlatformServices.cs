@@ -1,4 +1,7 @@
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.Ads.Video;
 using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
@@ -36,6 +39,15 @@ public sealed class PlatformServices
     /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }
 
+    /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
+    public AdNetwork Ads { get; private init; } = null!;
+
+    /// <summary>The demo video network: placements of interstitial and rewarded videos.</summary>
+    public VideoNetwork Videos { get; private init; } = null!;
+
+    /// <summary>The consent service of the ad networks.</summary>
+    public ConsentService Consent { get; private init; } = null!;
+
     /// <summary>
     /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
     /// before the game's update reads them.
@@ -49,7 +61,14 @@ public sealed class PlatformServices
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
-        return new PlatformServices(preferences, mainThread, screens, gameServices, notifications) { CrossPromotionEndpoint = options.CrossPromotionEndpoint };
+        var ads = AdServices.Create(scene, screens, mainThread, options);
+        return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
+        {
+            CrossPromotionEndpoint = options.CrossPromotionEndpoint,
+            Ads = ads.Network,
+            Videos = ads.Videos,
+            Consent = ads.Consent,
+        };
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)

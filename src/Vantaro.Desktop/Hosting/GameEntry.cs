@@ -1,5 +1,6 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Ads;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -27,6 +28,7 @@ internal static class GameEntry
                 PlayerName = context.Options.PlayerName,
                 CrossPromotionEndpoint = context.Options.PromoEndpoint,
                 NotificationBusAddress = LocalNotifications.SessionBusAddress,
+                Ads = context.Options.Ads ?? AdsMode.Fill,
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

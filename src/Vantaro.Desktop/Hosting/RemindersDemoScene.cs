@@ -1,6 +1,5 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
-using Vantaro.Platform;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -21,11 +20,8 @@ internal static class RemindersDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        var platform = PlatformServices.Create(scene, store);
-        context.Register(platform.GameServices);
-        context.Register(platform.Notifications);
+        // The permission is asked, as on a first start; the consent form has been answered.
+        var platform = UnsavedGame.Platform(scene, context, new MemoryPreferenceStore(), permission: null);
         var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new Timeline(game));
     }

@@ -28,6 +28,7 @@ public sealed class SceneCatalogue
         catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         ServicesDemoScene.Add(catalogue);
+        AdDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }

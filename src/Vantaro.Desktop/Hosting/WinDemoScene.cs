@@ -1,6 +1,5 @@
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -8,7 +7,7 @@ namespace Vantaro.Desktop.Hosting;
 /// A visual test of the result presentation: the game on a new player's memory-only store, whose
 /// first spin (pressed by itself after half a second) is drawn to sevens on both machines, so the
 /// reels, the flashing cells, the lit covers, the twins banner and the count-up can be looked at.
-/// Nothing is saved, and nothing asks for the notification permission.
+/// The player has consented already and the notification question is answered, so nothing covers the game. Nothing is saved.
 /// </summary>
 internal static class WinDemoScene
 {
@@ -24,9 +23,7 @@ internal static class WinDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        var game = GameScene.Build(scene, DemoPlatform.Create(scene, store, context));
+        var game = UnsavedGame.Build(scene, context);
 
         // The spin's draws are queued only at the press: the start's reminder greetings draw their times of day first.
         var draws = (ScriptedRandomSource)scene.Services.Random;

@@ -1,4 +1,6 @@
 using Vantaro.Platform;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -7,15 +9,19 @@ namespace Vantaro.Tests.Hosting;
 /// <summary>
 /// The real game on the headless host, with an in-memory preference store; the first frame has run
 /// its start. The start's draws (the greetings' times of day) are left out of the random history.
+/// Unless a test asks for its own ads, the ad networks have nothing to show and answer at once, and
+/// the consent service never answers, so there is no consent form (and no privacy button): no ad
+/// surface appears, no random draw is taken for ads. Unless a test asks for it, the notification
+/// permission counts as refused for good, so no prompt comes up either.
 /// </summary>
 public sealed class GameHarness
 {
-    /// <summary>The notifications of a test that is not about them: the permission refused for good, so no prompt comes up.</summary>
+    /// <summary>The notifications of a test that is not about them: the permission refused for good.</summary>
     public const NotificationPermission Decided = NotificationPermission.DeniedAndDontAskAgain;
 
     private readonly bool _asksForNotifications;
 
-    private GameHarness(TestHost host, MemoryPreferenceStore store, PlatformServices platform, Game game, PlatformOptions? options, bool asksForNotifications)
+    private GameHarness(TestHost host, MemoryPreferenceStore store, PlatformServices platform, Game game, PlatformOptions options, bool asksForNotifications)
     {
         Host = host;
         Store = store;
@@ -35,13 +41,22 @@ public sealed class GameHarness
 
     public LocalNotifications Notifications => Platform.Notifications;
 
-    /// <summary>How the stand-ins were set up; a restart keeps them.</summary>
-    public PlatformOptions? Options { get; }
+    /// <summary>How the stand-ins were set up, the ads included; a restart keeps them.</summary>
+    public PlatformOptions Options { get; }
+
+    /// <summary>The options with the quiet ads of tests that are not about ads.</summary>
+    public static PlatformOptions WithQuietAds(PlatformOptions? options) => (options ?? new PlatformOptions()) with
+    {
+        Ads = AdsMode.None,
+        AdTimings = new AdTimings { ConsentUpdate = double.PositiveInfinity },
+        RememberedConsent = ConsentChoice.Consented,
+    };
 
     /// <summary>
     /// Starts the game; <paramref name="options"/> say where the stand-ins keep their state (none:
     /// in memory; the promotion endpoint too), and <paramref name="withPlatform"/> runs before the first frame, for watching or
-    /// seeding them. Unless the options answer it or <paramref name="asksForNotifications"/> is set,
+    /// seeding them. Their ad settings count only with <paramref name="adsAsGiven"/>; otherwise the
+    /// ads are quiet. Unless the options answer it or <paramref name="asksForNotifications"/> is set,
     /// the notification permission counts as refused for good.
     /// </summary>
     public static GameHarness Start(
@@ -50,19 +65,21 @@ public sealed class GameHarness
         Action<TestHost>? beforeStart = null,
         PlatformOptions? options = null,
         Action<PlatformServices>? withPlatform = null,
-        bool asksForNotifications = false)
+        bool asksForNotifications = false,
+        bool adsAsGiven = false)
     {
         host ??= new TestHost();
         store ??= new MemoryPreferenceStore();
+        var effective = adsAsGiven ? options ?? new PlatformOptions() : WithQuietAds(options);
         beforeStart?.Invoke(host);
-        var settled = asksForNotifications || options?.NotificationPermission is not null ? options : (options ?? new PlatformOptions()) with { NotificationPermission = Decided };
+        var settled = asksForNotifications || effective.NotificationPermission is not null ? effective : effective with { NotificationPermission = Decided };
         var platform = PlatformServices.Create(host.Scene, store, settled);
         withPlatform?.Invoke(platform);
         var game = GameScene.Build(host.Scene, platform);
         host.Scene.FrameEnded += store.CommitFrame;
         host.RunFrames(1);
         host.Random.ClearHistory();
-        return new GameHarness(host, store, platform, game, options, asksForNotifications);
+        return new GameHarness(host, store, platform, game, effective, asksForNotifications);
     }
 
     /// <summary>
@@ -75,7 +92,7 @@ public sealed class GameHarness
         var realWeb = Host.Services.Web == Host.Web ? null : Host.Services.Web;
         var host = new TestHost(Host.Clock.GetUtcNow() + (later ?? TimeSpan.FromMinutes(1)), web: realWeb, zone: Host.Clock.LocalTimeZone);
         host.Device.TemporaryCachePath = Host.Device.TemporaryCachePath;
-        return Start(new MemoryPreferenceStore(Store.Values), host, beforeStart, Options, asksForNotifications: _asksForNotifications);
+        return Start(new MemoryPreferenceStore(Store.Values), host, beforeStart, Options, asksForNotifications: _asksForNotifications, adsAsGiven: true);
     }
 
     public string? Stored(string key) => Store.Values.TryGetValue(key, out var text) ? text : null;

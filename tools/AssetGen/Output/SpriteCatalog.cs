@@ -19,6 +19,7 @@ internal static class SpriteCatalog
         all.AddRange(IconArt.Draw(ctx));
         all.AddRange(BannerArt.Draw(ctx));
         all.AddRange(GameServicesArt.Draw(ctx));
+        all.AddRange(AdArt.Draw());
         all.Add(PatternArt.Draw());
         all.Add(PaytableArt.Draw(ctx));
         all.Add(CabinetArt.Draw(ctx));
