@@ -54,6 +54,7 @@ public sealed class ConsentFlowTests
         Assert.Equal(ConsentChoice.Declined, third.Platform.Consent.Choice);
         Assert.Equal(ConsentState.Obtained, third.Platform.Consent.State);
         Assert.Empty(third.Errors());
+        third.Close();
     }
 
     [Theory]

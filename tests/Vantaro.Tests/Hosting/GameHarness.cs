@@ -88,11 +88,18 @@ public sealed class GameHarness
     /// </summary>
     public GameHarness Restart(TimeSpan? later = null, Action<TestHost>? beforeStart = null)
     {
-        Platform.Notifications.Dispose();
+        Close();
         var realWeb = Host.Services.Web == Host.Web ? null : Host.Services.Web;
         var host = new TestHost(Host.Clock.GetUtcNow() + (later ?? TimeSpan.FromMinutes(1)), web: realWeb, zone: Host.Clock.LocalTimeZone);
         host.Device.TemporaryCachePath = Host.Device.TemporaryCachePath;
         return Start(new MemoryPreferenceStore(Store.Values), host, beforeStart, Options, asksForNotifications: _asksForNotifications, adsAsGiven: true);
+    }
+
+    /// <summary>Ends the run as quitting does: the stand-ins that write in the background finish their last write.</summary>
+    public void Close()
+    {
+        Platform.Notifications.Dispose();
+        Platform.GameServices.Dispose();
     }
 
     public string? Stored(string key) => Store.Values.TryGetValue(key, out var text) ? text : null;

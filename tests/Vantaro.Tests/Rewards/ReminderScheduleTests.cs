@@ -95,7 +95,7 @@ public sealed class ReminderScheduleTests
         Assert.Equal("2027-01-01 20:59", LocalText(second, Fire(second, 1001)));
         Assert.Equal("Lucky New Year🎉!", Texts(second, 1001).Title);
 
-        second.Notifications.Dispose();
+        second.Close();
         var kept = NotificationFile.Read(File.ReadAllBytes(second.Notifications.FilePath!));
         Assert.Equal(StartIds, kept.Entries.Keys);
         Assert.Equal(Fire(second, 203), kept.Entries[203].Request.FireTimeUtc);

@@ -50,7 +50,7 @@ public sealed class LocalNotificationsTests
             Assert.Equal(after[start], run.Notifications.Permission);
         }
 
-        run!.Notifications.Dispose();
+        run!.Close();
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class LocalNotificationsTests
         Assert.Equal(NotificationStatus.Scheduled, second.Notifications.GetStatus(7002));
         Assert.False(second.Host.Exists(NotificationToasts.ToastName));
         Assert.Contains(second.Host.Log.Lines, line => line.Contains("\"Missed\" (id 7001) came due while the game was closed", StringComparison.Ordinal));
-        second.Notifications.Dispose();
+        second.Close();
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public sealed class LocalNotificationsTests
         Assert.Contains(run.Host.Log.Lines, line => line.StartsWith("error: Notifications: ", StringComparison.Ordinal) && line.Contains("moved it to", StringComparison.Ordinal));
         Assert.Equal(NotificationPermission.RequestPending, run.Notifications.Permission);
         Assert.Contains(run.Notifications.Notifications, n => n.Id == 101);
-        run.Notifications.Dispose();
+        run.Close();
         Assert.True(File.Exists(file));
     }
 
