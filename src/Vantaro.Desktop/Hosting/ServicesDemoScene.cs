@@ -47,7 +47,7 @@ internal static class ServicesDemoScene
         var platform = UnsavedGame.Platform(scene, context, store);
         Seed(platform.GameServices, scene.Services.Clock.GetUtcNow(), signedInBefore);
         var game = GameScene.Build(scene, platform);
-        game.Owner.AddBehaviour(new PressOnce(() => press(game), PressAfterSeconds));
+        game.Owner.AddBehaviour(new PressAfter(() => press(game), PressAfterSeconds));
     }
 
     private static void Seed(LocalGameServices services, DateTimeOffset now, bool signedInBefore)
@@ -71,19 +71,5 @@ internal static class ServicesDemoScene
             foreach (var (id, daysAgo) in Unlocked)
                 records.AddProgress(player, id, 100d, At(daysAgo, 3));
         });
-    }
-
-    private sealed class PressOnce(Action press, float after) : Behaviour
-    {
-        private bool _pressed;
-
-        protected override void OnUpdate()
-        {
-            if (!_pressed && Time.TimeSinceStart >= after)
-            {
-                _pressed = true;
-                press();
-            }
-        }
     }
 }
