@@ -25,8 +25,11 @@ public sealed class SceneCatalogue
         catalogue.Add(GameEntry.Name, GameEntry.Build);
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
+        catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.Add(SpinDemoScene.Name, SpinDemoScene.Build);
+        ServicesDemoScene.Add(catalogue);
+        AdDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }

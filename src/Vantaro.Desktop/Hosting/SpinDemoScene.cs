@@ -1,5 +1,3 @@
-using Vantaro.Platform;
-using Vantaro.Platform.Preferences;
 using Vantaro.Engine.Scenes;
 
 namespace Vantaro.Desktop.Hosting;
@@ -14,9 +12,7 @@ internal static class SpinDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        var game = UnsavedGame.Build(scene, context);
         game.Owner.AddBehaviour(new PressAfter(() => SpinForever(game), 0.1f));
     }
 

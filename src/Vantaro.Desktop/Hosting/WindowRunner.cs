@@ -47,7 +47,8 @@ internal static class WindowRunner
 
             audio = RaylibAudioDevice.Open(log);
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
-            renderer = new SceneRenderer(scene.Services.Resources.FallbackFont?.FilePath, log, warmUp.Faces);
+            var resources = scene.Services.Resources;
+            renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, warmUp.Faces);
             var stats = FrameStats.FromEnvironment(Console.Out);
             RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
             stats?.Report();

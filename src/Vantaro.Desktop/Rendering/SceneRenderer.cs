@@ -16,10 +16,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RaylibDrawSink _sink;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, ILog log, IReadOnlyDictionary<string, Task<FontFace?>>? openingFaces = null)
+    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, IReadOnlyDictionary<string, Task<FontFace?>>? openingFaces = null)
     {
         _textures = new TextureCache(log);
-        _text = new TextRenderer(fallbackFontPath, log, openingFaces);
+        _text = new TextRenderer(fallbackFontPath, emojiFontPath, log, openingFaces);
         _images = new ImageDrawer(_textures);
         _sink = new RaylibDrawSink(_images, _text);
     }

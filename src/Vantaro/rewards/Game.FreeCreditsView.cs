@@ -62,10 +62,7 @@ public sealed partial class Game
                 return;
             }
 
-            PlayClaimSounds();
-            game.hourlyDateTime = game.Time.UtcNow.AddMinutes(60);
-            game.WriteDateTime(PersistedKeys.Hourly, game.hourlyDateTime);
-            Pay(HOURLY_REWARD, _creditStep ??= game.OnDialogCreditStep);
+            game.hourlyDateTime = Claim(PersistedKeys.Hourly, TimeSpan.FromMinutes(60), HOURLY_REWARD, _creditStep ??= game.OnDialogCreditStep);
             game.SendNotification(101, game.SecondsUntil(game.hourlyDateTime), HourlyReadyTitle, BonusReadyMessage);
             game.isHourly = false;
             Rearm(hourly, game.hourlyDateTime);
@@ -78,10 +75,7 @@ public sealed partial class Game
                 return;
             }
 
-            PlayClaimSounds();
-            game.dailyDateTime = game.Time.UtcNow.AddDays(1);
-            game.WriteDateTime(PersistedKeys.Daily, game.dailyDateTime);
-            Pay(DAILY_REWARD, _creditStepLoud ??= game.OnDialogCreditStepLoud);
+            game.dailyDateTime = Claim(PersistedKeys.Daily, TimeSpan.FromDays(1), DAILY_REWARD, _creditStepLoud ??= game.OnDialogCreditStepLoud);
             game.SendNotification(102, game.SecondsUntil(game.dailyDateTime), DailyReadyTitle, BonusReadyMessage);
             game.isDaily = false;
             Rearm(daily, game.dailyDateTime);
@@ -174,20 +168,22 @@ public sealed partial class Game
             }
         }
 
-        private void PlayClaimSounds()
+        /// <summary>
+        /// Pays a tapped bonus: its clock moves to now plus its interval and is kept; the game screen
+        /// shows the new total at once while the dialog's own counter counts up to it.
+        /// </summary>
+        private DateTime Claim(string clockKey, TimeSpan interval, int amount, Action step)
         {
             game.PlaySound(game.creditSound, 1f, 0.1f);
             game.PlaySound(game.buttonSound, 1f, 0f);
-        }
-
-        /// <summary>The game screen shows the new total at once; the dialog's own counter counts up to it.</summary>
-        private void Pay(int amount, Action step)
-        {
+            var clock = game.Time.UtcNow + interval;
+            game.WriteDateTime(clockKey, clock);
             game._credit += amount;
             game.creditNumber.SetNumber(game._credit);
             credits.SetNumberWithAnimation(game._credit, null, step);
             game._prefs.SetLong(PersistedKeys.Credit, game._credit);
             game.CountCollectedBonus();
+            return clock;
         }
 
         private void Rearm(BonusRow row, DateTime clock)

@@ -17,14 +17,7 @@ public sealed partial class Game
     {
         var state = new ConfirmState(callback, autoDestroy);
         var popup = BuildDialogFrame(ConfirmPopupSize, out state.bg);
-        var hasIcon = !string.IsNullOrEmpty(icon);
-        Place(CreateLabel(Scene, "Title", COMMON_FONT, title, 43, Color.White, new Vector2(500f, 100f)), popup, 0f, 130f);
-        Place(CreateLabel(Scene, "Body", COMMON_FONT, body, 30, TEXT_COLOR, new Vector2(450f, 200f)), popup, 0f, hasIcon ? -35f : 0f);
-        if (hasIcon)
-        {
-            Place(CreateImage(Scene, "Icon", icon, new Vector2(90f, 90f)), popup, 0f, 50f);
-        }
-
+        BuildMessage(popup, title, body, bodyWidth: 450f, iconShift: 35f, icon);
         var okButton = DialogButton(popup, "Ok", "Images/bt_blue", new Vector2(220f, 70f), 120f, -125f, ok, state.OnOk);
         var cancelButton = DialogButton(popup, "Cancel", "Images/bt_gray", new Vector2(220f, 70f), -120f, -125f, cancel, state.OnCancel);
         SetDialogKeys(state.bg, cancel: cancelButton, confirm: okButton);
@@ -34,14 +27,7 @@ public sealed partial class Game
     {
         var state = new AlertState(callback, autoDestroy);
         var popup = BuildDialogFrame(ConfirmPopupSize, out state.bg);
-        var hasIcon = !string.IsNullOrEmpty(icon);
-        Place(CreateLabel(Scene, "Title", COMMON_FONT, title, 43, Color.White, new Vector2(500f, 100f)), popup, 0f, 130f);
-        Place(CreateLabel(Scene, "Body", COMMON_FONT, body, 30, TEXT_COLOR, new Vector2(500f, 200f)), popup, 0f, hasIcon ? -30f : 0f);
-        if (hasIcon)
-        {
-            Place(CreateImage(Scene, "Icon", icon, new Vector2(90f, 90f)), popup, 0f, 50f);
-        }
-
+        BuildMessage(popup, title, body, bodyWidth: 500f, iconShift: 30f, icon);
         var okButton = DialogButton(popup, "Ok", "Images/bt_blue", new Vector2(200f, 70f), 0f, -125f, ok, state.OnOk);
         SetDialogKeys(state.bg, cancel: okButton, confirm: okButton);
     }
@@ -51,6 +37,18 @@ public sealed partial class Game
     {
         background = Place(CreateImage(Scene, "BG", string.Empty, WIN_SIZE, DialogDim), coverView, 0f, 0f);
         return Place(CreateImage(Scene, "Popup", "Images/popup_empty", popupSize), background, SAFE_POSITION.X, SAFE_POSITION.Y + (BANNER_HEIGHT * 0.5f));
+    }
+
+    /// <summary>Title, body and the optional icon above the body, which moves down to make room for it.</summary>
+    private void BuildMessage(SceneObject popup, string title, string body, float bodyWidth, float iconShift, string icon)
+    {
+        var hasIcon = !string.IsNullOrEmpty(icon);
+        Place(CreateLabel(Scene, "Title", COMMON_FONT, title, 43, Color.White, new Vector2(500f, 100f)), popup, 0f, 130f);
+        Place(CreateLabel(Scene, "Body", COMMON_FONT, body, 30, TEXT_COLOR, new Vector2(bodyWidth, 200f)), popup, 0f, hasIcon ? -iconShift : 0f);
+        if (hasIcon)
+        {
+            Place(CreateImage(Scene, "Icon", icon, new Vector2(90f, 90f)), popup, 0f, 50f);
+        }
     }
 
     /// <summary>A dialog button with its caption: white, outlined in black.</summary>
