@@ -51,11 +51,15 @@ internal sealed class DesktopRuns(string executable)
         return samples[samples.Count / 2];
     }
 
-    /// <summary>The game at rest for a while after its first frame: share of one core used, resident bytes at the end, frames drawn.</summary>
-    public (double CoreShare, long ResidentBytes, string Report) AtRest(TimeSpan length)
+    /// <summary>
+    /// The game at rest for a while, from <paramref name="settle"/> after its first frame (the start's
+    /// last text and the runtime's recompiles done): share of one core used, resident bytes at the end.
+    /// </summary>
+    public (double CoreShare, long ResidentBytes, string Report) AtRest(TimeSpan settle, TimeSpan length)
     {
         using var run = Start();
         run.WaitForFirstFrame();
+        Thread.Sleep(settle);
         var cpuBefore = run.CpuTime();
         var clock = Stopwatch.StartNew();
         Thread.Sleep(length);

@@ -2,33 +2,28 @@ using System.Runtime;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Vantaro.Desktop.Text;
+using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
-/// holds the main thread for most of the start): the text library opens the game's font faces, and
-/// the cipher, JSON and HTTP code the scene's set-up uses make their slow first calls. Nothing here
-/// touches the player's files or the network.
+/// holds the main thread for most of the start): the text library opens the faces of the game's
+/// fonts and the fallback (not the emoji face, which only a rare glyph needs), and the cipher, JSON
+/// and HTTP code the scene's set-up uses make their slow first calls. Nothing here touches the
+/// player's files or the network.
 /// </summary>
-internal sealed class StartupWarmUp
+internal static class StartupWarmUp
 {
     public const string ProfileFile = "startup.jitprofile";
 
-    private readonly Dictionary<string, Task<FontFace?>> _faces = new(StringComparer.Ordinal);
-
-    private StartupWarmUp()
-    {
-    }
-
-    /// <summary>The font faces being opened, by file.</summary>
-    public IReadOnlyDictionary<string, Task<FontFace?>> Faces => _faces;
-
     /// <summary>
-    /// Starts the warm-up. Under the JIT, <paramref name="profileFolder"/> (when it exists) keeps a
-    /// record of the methods a start compiles, and the next start compiles them ahead on other cores.
+    /// Starts the warm-up and returns the font faces being opened, by file. Under the JIT,
+    /// <paramref name="profileFolder"/> (when it exists) keeps a record of the methods a start
+    /// compiles, and the next start compiles them ahead on other cores.
     /// </summary>
-    public static StartupWarmUp Begin(string assetRoot, string profileFolder)
+    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string profileFolder)
     {
         if (Directory.Exists(profileFolder))
         {
@@ -36,18 +31,26 @@ internal sealed class StartupWarmUp
             ProfileOptimization.StartProfile(ProfileFile);
         }
 
-        var warmUp = new StartupWarmUp();
-        var fonts = Path.Combine(Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetRoot)), "Fonts");
-        if (Directory.Exists(fonts))
+        _ = Task.Run(WarmLibraries);
+        return Task.Run(() => OpenFaces(assetRoot));
+    }
+
+    private static IReadOnlyDictionary<string, FontFace?> OpenFaces(string assetRoot)
+    {
+        var faces = new Dictionary<string, FontFace?>(StringComparer.Ordinal);
+
+        // A library of its own, silent: the game's library reports any problem with the fonts itself.
+        var resources = new ResourceLibrary(assetRoot, new RecordingLog());
+        Font?[] fonts = [resources.LoadFont(Game.COMMON_FONT), resources.LoadFont(Game.NUMBER_FONT), resources.FallbackFont];
+        foreach (var font in fonts)
         {
-            foreach (var file in Directory.EnumerateFiles(fonts, "*.ttf").Concat(Directory.EnumerateFiles(fonts, "*.otf")))
+            if (font is { FilePath: var file } && !faces.ContainsKey(file))
             {
-                warmUp._faces[file] = Task.Run(() => FontFace.TryLoad(file, out _));
+                faces[file] = FontFace.TryLoad(file, out _);
             }
         }
 
-        _ = Task.Run(WarmLibraries);
-        return warmUp;
+        return faces;
     }
 
     private static void WarmLibraries()

@@ -25,7 +25,7 @@ internal static class WindowRunner
     public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
-        var warmUp = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
+        var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
         var window = GameWindow.Open(aspectWidth, aspectHeight);
         if (window is null)
         {
@@ -48,7 +48,7 @@ internal static class WindowRunner
             audio = RaylibAudioDevice.Open(log);
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
             var resources = scene.Services.Resources;
-            renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, warmUp.Faces);
+            renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, openingFaces);
             var stats = FrameStats.FromEnvironment(Console.Out);
             RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
             stats?.Report();

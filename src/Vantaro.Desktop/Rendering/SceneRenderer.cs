@@ -16,7 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RaylibDrawSink _sink;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, IReadOnlyDictionary<string, Task<FontFace?>>? openingFaces = null)
+    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
     {
         _textures = new TextureCache(log);
         _text = new TextRenderer(fallbackFontPath, emojiFontPath, log, openingFaces);
@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
         var view = new ViewTransform(letterbox, scene.Camera.OrthographicSize);
         _images.ViewPixelsPerUnit = view.PixelsPerUnit;
         _walker.Draw(scene, view, _sink);
+
+        // Art decoded ahead that this frame did not draw (hidden by its colour, outside the view) is not kept.
+        _textures.ForgetPrefetches();
         return !_text.Deferred;
     }
 

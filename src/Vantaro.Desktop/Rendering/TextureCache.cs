@@ -194,7 +194,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
     }
 
     /// <summary>Frees decodes nothing drew; the file is read again if it is ever needed.</summary>
-    private void ForgetPrefetches()
+    public void ForgetPrefetches()
     {
         foreach (var decoding in _decoding.Values)
         {

@@ -9,32 +9,20 @@ namespace Vantaro.Desktop.Text;
 public sealed class FontFaceCache(ILog log) : IDisposable
 {
     private readonly Dictionary<string, FontFace?> _faces = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<FontFace?>> _opening = new(StringComparer.Ordinal);
+    private Task<IReadOnlyDictionary<string, FontFace?>>? _opening;
 
-    /// <summary>Faces being opened on other threads, by file.</summary>
-    public void Adopt(IReadOnlyDictionary<string, Task<FontFace?>> opening)
-    {
-        ArgumentNullException.ThrowIfNull(opening);
-        foreach (var (file, task) in opening)
-        {
-            _opening.TryAdd(file, task);
-        }
-    }
+    /// <summary>Faces being opened on another thread, by file; taken over when a face is first asked for.</summary>
+    public void Adopt(Task<IReadOnlyDictionary<string, FontFace?>> opening) => _opening = opening;
 
     public FontFace? Get(string filePath)
     {
+        TakeOpened();
         if (_faces.TryGetValue(filePath, out var face))
         {
             return face;
         }
 
-        string? error = null;
-        if (_opening.Remove(filePath, out var opening))
-        {
-            face = opening.GetAwaiter().GetResult();
-        }
-
-        face ??= FontFace.TryLoad(filePath, out error);
+        face = FontFace.TryLoad(filePath, out var error);
         if (face is null)
         {
             log.Warning($"font {filePath} cannot be used ({error}); its labels fall back to the fallback face");
@@ -46,17 +34,32 @@ public sealed class FontFaceCache(ILog log) : IDisposable
 
     public void Dispose()
     {
-        foreach (var opening in _opening.Values)
-        {
-            opening.GetAwaiter().GetResult()?.Dispose();
-        }
-
-        _opening.Clear();
+        TakeOpened();
         foreach (var face in _faces.Values)
         {
             face?.Dispose();
         }
 
         _faces.Clear();
+    }
+
+    private void TakeOpened()
+    {
+        if (_opening is null)
+        {
+            return;
+        }
+
+        var opened = _opening.GetAwaiter().GetResult();
+        _opening = null;
+
+        // Only the faces that opened: a file that failed goes the usual way, which logs why.
+        foreach (var (file, face) in opened)
+        {
+            if (face is not null && !_faces.TryAdd(file, face))
+            {
+                face.Dispose();
+            }
+        }
     }
 }

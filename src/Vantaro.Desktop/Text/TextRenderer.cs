@@ -23,11 +23,11 @@ internal sealed class TextRenderer : IDisposable
     private readonly FontAtlasCache _atlases;
     private readonly LabelLayoutCache _layouts = new();
     private readonly string? _fallbackPath;
-    private readonly string? _emojiPath;
+    private readonly DeferredFace? _emoji;
     private readonly ILog _log;
     private bool _reportedNoFont;
 
-    public TextRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, IReadOnlyDictionary<string, Task<FontFace?>>? openingFaces = null)
+    public TextRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
     {
         _log = log;
         _faces = new FontFaceCache(log);
@@ -38,7 +38,7 @@ internal sealed class TextRenderer : IDisposable
 
         _atlases = new FontAtlasCache(log);
         _fallbackPath = fallbackFontPath;
-        _emojiPath = emojiFontPath;
+        _emoji = emojiFontPath is null ? null : new DeferredFace(_faces, emojiFontPath);
     }
 
     /// <summary>See <see cref="FontAtlasCache.Unlimited"/>.</summary>
@@ -86,8 +86,6 @@ internal sealed class TextRenderer : IDisposable
             fallback = null;
         }
 
-        var emoji = _emojiPath is null ? null : _faces.Get(_emojiPath);
-
         var ppu = placement.PixelsPerUnit;
         if (ppu.X <= 0f || ppu.Y <= 0f)
         {
@@ -108,7 +106,7 @@ internal sealed class TextRenderer : IDisposable
             label.LineSpacing,
             label.RichText,
             label.Font?.SizeScale ?? 1f,
-            emoji);
+            _emoji);
         var layout = _layouts.Get(label, request, frame);
         if (layout.GlyphCount == 0)
         {
@@ -123,7 +121,7 @@ internal sealed class TextRenderer : IDisposable
 
         var primaryAtlas = _atlases.Get(primary, emPixels, frame);
         var fallbackAtlas = fallback is null ? null : _atlases.Get(fallback, emPixels, frame);
-        var emojiAtlas = emoji is null || !layout.UsesEmoji ? null : _atlases.Get(emoji, emPixels, frame);
+        var emojiAtlas = layout.UsesEmoji && _emoji?.Face is { } emoji ? _atlases.Get(emoji, emPixels, frame) : null;
         var glyphs = layout.Glyphs;
         EnsureGlyphs(glyphs, primaryAtlas, fallbackAtlas, emojiAtlas);
 
