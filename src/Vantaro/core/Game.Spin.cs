@@ -65,7 +65,27 @@ public sealed partial class Game
             _win = 2 * _win;
         }
 
+        keepSpin();
         spinReels();
+    }
+
+    /// <summary>
+    /// The outcome is decided, so it is kept now rather than when the reels stop: a quit or a crash
+    /// while they turn must neither hand the stake back nor lose the win. The reels and the
+    /// count-up then only show what is already booked.
+    /// </summary>
+    private void keepSpin()
+    {
+        _unbookedWin = _win;
+        _winAllAfterSpin = _prefs.GetLong(PersistedKeys.WinAll, 0) + _win;
+        WriteCredit();
+        _prefs.SetLong(PersistedKeys.WinAll, _winAllAfterSpin);
+        _prefs.SetInt(PersistedKeys.Bet, _bet);
+        _prefs.SetInt(PersistedKeys.SpinCount, spin_count + 1);
+        for (var m = 0; m < MACHINE; m++)
+        {
+            WriteStops(m);
+        }
     }
 
     /// <summary>The wild allowance of this spin: lucky while a streak runs or when one starts.</summary>
@@ -247,8 +267,7 @@ public sealed partial class Game
         }
 
         PlaySound(buttonSound, 1f, 0f);
-        _bet = (_bet % 3) + 1;
-        betNumber.Text = _bet.ToString(CultureInfo.InvariantCulture);
+        SetBet((_bet % 3) + 1);
     }
 
     public void OnMaxBet()
@@ -261,8 +280,7 @@ public sealed partial class Game
         PlaySound(buttonSound, 1f, 0f);
         if (_credit > 0)
         {
-            _bet = (int)Math.Min(MAXBET, _credit);
-            betNumber.Text = _bet.ToString(CultureInfo.InvariantCulture);
+            SetBet((int)Math.Min(MAXBET, _credit));
             StartSpin();
         }
         else if (!isFreeView)
@@ -270,6 +288,14 @@ public sealed partial class Game
             PlaySound(buttonSound, 1f, 0f);
             ShowFreeCredits();
         }
+    }
+
+    /// <summary>Shows and keeps a new bet at once; the player expects it back after a restart even without a spin.</summary>
+    private void SetBet(int bet)
+    {
+        _bet = bet;
+        betNumber.Text = _bet.ToString(CultureInfo.InvariantCulture);
+        _prefs.SetInt(PersistedKeys.Bet, _bet);
     }
 
     private int Random(int minInclusive, int maxExclusive) => Scene.Services.Random.Range(minInclusive, maxExclusive);
