@@ -22,11 +22,17 @@ internal static class WindowRunner
 
     public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
+        if (!DisplayProbe.CanOpenWindow(out var noWindow))
+        {
+            errors.WriteLine($"Vantaro: no window can be opened: {noWindow}. Run it on a desktop or under a virtual display (xvfb-run -a), or add --headless to run without a window.");
+            return DesktopHost.Failure;
+        }
+
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
         var window = GameWindow.Open(aspectWidth, aspectHeight);
         if (window is null)
         {
-            errors.WriteLine("Vantaro: no window could be opened (is there a display?); --headless runs without one.");
+            errors.WriteLine("Vantaro: no window could be opened; --headless runs without one.");
             return DesktopHost.Failure;
         }
 
