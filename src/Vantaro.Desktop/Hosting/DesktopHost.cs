@@ -40,7 +40,8 @@ public static class DesktopHost
             return Failure;
         }
 
-        var log = new ConsoleLog();
+        // A healthy start says nothing; what the player or a maintainer must know is a warning or worse.
+        var log = new ConsoleLog(LogLevel.Warning);
         return options.Headless
             ? HeadlessRunner.Run(options, dataDirectory, entry, log, shutdown, errors)
             : WindowRunner.Run(options, dataDirectory, entry, log, shutdown, errors);

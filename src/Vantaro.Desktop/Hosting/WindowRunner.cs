@@ -29,11 +29,16 @@ internal static class WindowRunner
         }
 
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
-        var window = GameWindow.Open(aspectWidth, aspectHeight);
+        var window = GameWindow.Open(aspectWidth, aspectHeight, log);
         if (window is null)
         {
             errors.WriteLine("Vantaro: no window could be opened; --headless runs without one.");
             return DesktopHost.Failure;
+        }
+
+        if (!MouseButtonQueue.TryInstall(out var unqueued))
+        {
+            log.Info($"mouse buttons are read once per frame ({unqueued}); a click shorter than a frame may be missed");
         }
 
         IAudioDevice? audio = null;
@@ -81,7 +86,13 @@ internal static class WindowRunner
         var frames = 0;
         while (!window.CloseRequested && !shutdown.Requested)
         {
-            window.HandleHostKeys();
+            input.ReadKeys();
+            if (input.FullScreenPressed)
+            {
+                window.ToggleFullScreen();
+            }
+
+            window.HoldMinimumSize();
             var letterbox = Letterbox.Fit(device.ScreenWidth, device.ScreenHeight, window.Width, window.Height);
             switch (pause.Update(window.IsFocused, window.IsMinimised))
             {
@@ -97,9 +108,13 @@ internal static class WindowRunner
                     break;
             }
 
-            if (!pause.IsPaused)
+            if (pause.IsPaused)
             {
-                input.Poll(scene.Input, letterbox);
+                input.Cancel(scene.Input);
+            }
+            else
+            {
+                input.Deliver(scene.Input, letterbox);
                 loop.Tick();
             }
 

@@ -161,6 +161,7 @@ public sealed partial class Game
     protected override void OnUpdate()
     {
         HandleKeys();
+        UpdateSaveNotice();
 
         if (!isHourly && !isDaily && !isAdTimed && freeCreditBlink is { IsDestroyed: false })
         {

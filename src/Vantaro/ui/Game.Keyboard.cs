@@ -15,6 +15,7 @@ public sealed partial class Game
         if (input.WasPressed(Key.M))
         {
             ToggleSound();
+            ShowSoundNotice();
         }
 
         if (IsDialogOpen)

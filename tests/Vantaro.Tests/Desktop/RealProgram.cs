@@ -5,6 +5,9 @@ namespace Vantaro.Tests.Desktop;
 /// <summary>The desktop program's own build output, started as a player would start it.</summary>
 public static class RealProgram
 {
+    /// <summary>Tests with windows run one after another: a window opening over another takes its focus, and the game pauses.</summary>
+    public const string WindowCollection = "windows of the real program";
+
     public sealed record Outcome(int ExitCode, string Output, string Errors);
 
     public static bool HasDisplay =>

@@ -3,6 +3,7 @@ using SkiaSharp;
 namespace Vantaro.Tests.Desktop;
 
 /// <summary>The real program in a real window: each scene must leave a picture of the screen's size with something on it.</summary>
+[Collection(RealProgram.WindowCollection)]
 public sealed class WindowScreenshotTests : IDisposable
 {
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "vantaro-window-" + Guid.NewGuid().ToString("N"));

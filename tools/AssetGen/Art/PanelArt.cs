@@ -4,7 +4,7 @@ using Vantaro.AssetGen.Output;
 
 namespace Vantaro.AssetGen.Art;
 
-/// <summary>The sliced panels: the reel box (drawn light for the game's teal tint), the counter plate and the dialog panel.</summary>
+/// <summary>The sliced panels: the reel box (drawn light for the game's teal tint), the counter plate, the dialog panel and the notice plate.</summary>
 internal static class PanelArt
 {
     public static IEnumerable<SpriteImage> Draw()
@@ -12,6 +12,35 @@ internal static class PanelArt
         yield return Box();
         yield return NumberPlate();
         yield return Popup();
+        yield return Notice();
+    }
+
+    /// <summary>The small plate of the game's own notices (sound on or off, progress not saved): night purple in a thin gold frame.</summary>
+    private static SpriteImage Notice()
+    {
+        const float w = 80f;
+        const float h = 44f;
+        const float margin = 2f;
+        const float frame = 3f;
+        const float radius = 14f;
+        using var sc = new SpriteCanvas(w, h);
+        var c = sc.Canvas;
+        var outer = new SKRect(margin, margin, w - margin, h - margin - 1f);
+        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), 1.6f))
+        {
+            c.DrawRoundRect(new SKRect(outer.Left, outer.Top + 1.2f, outer.Right, outer.Bottom + 1.2f), radius, radius, shadow);
+        }
+        var face = Bevel.Inset(outer, frame - 0.5f);
+        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, [Palette.PurpleLight, Palette.Purple, Palette.PurpleNight], [0f, 0.45f, 1f])))
+        {
+            c.DrawRoundRect(face, radius - frame, radius - frame, fill);
+        }
+        using (var gloss = Paints.Fill(Paints.Vertical(face.Top, face.MidY, [SKColors.White.WithAlpha(0.16f), SKColors.White.WithAlpha(0.02f)])))
+        {
+            c.DrawRoundRect(new SKRect(face.Left + 2f, face.Top + 1f, face.Right - 2f, face.MidY), radius - frame - 1f, radius - frame - 1f, gloss);
+        }
+        Bevel.GoldFrame(c, outer, radius, frame, dropShadow: false);
+        return new SpriteImage("notice", sc.ToBitmap(), SliceBorder.Uniform((int)(18 * sc.PixelsPerUnit)));
     }
 
     /// <summary>
