@@ -1,15 +1,21 @@
 using System.Numerics;
 using System.Text.Json;
+using Vantaro.Engine.Logging;
 
 namespace Vantaro.Engine.Resources;
 
 /// <summary>
 /// Images/sprites.json: the pixels per design unit of the art and the nine-slice borders of each
 /// sprite ([left, bottom, right, top] in pixels). A missing or broken manifest leaves every sprite
-/// at the default scale with no borders, and says so in the log.
+/// at the default scale with no borders, and says so in the log; an entry out of bounds is left
+/// out with a line in the log.
 /// </summary>
 internal sealed class SpriteManifest
 {
+    public const float MinPixelsPerUnit = 0.25f;
+    public const float MaxPixelsPerUnit = 16f;
+    public const float MaxBorder = 4096f;
+
     private readonly Dictionary<string, (float PixelsPerUnit, Vector4 Border)> _entries = new(StringComparer.Ordinal);
 
     private SpriteManifest(float pixelsPerUnit) => DefaultPixelsPerUnit = pixelsPerUnit;
@@ -21,14 +27,14 @@ internal sealed class SpriteManifest
     public (float PixelsPerUnit, Vector4 Border) For(string spriteName) =>
         _entries.TryGetValue(spriteName, out var entry) ? entry : (DefaultPixelsPerUnit, Vector4.Zero);
 
-    public static SpriteManifest Parse(string json)
+    public static SpriteManifest Parse(string json, ILog log)
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         var defaultScale = root.TryGetProperty("pixelsPerUnit", out var scale) ? scale.GetSingle() : 1f;
-        if (defaultScale <= 0f)
+        if (!IsScale(defaultScale))
         {
-            throw new FormatException("pixelsPerUnit must be above 0");
+            throw new FormatException($"pixelsPerUnit must lie between {MinPixelsPerUnit} and {MaxPixelsPerUnit}");
         }
 
         var manifest = new SpriteManifest(defaultScale);
@@ -48,10 +54,23 @@ internal sealed class SpriteManifest
                     border = new Vector4(edges[0].GetSingle(), edges[1].GetSingle(), edges[2].GetSingle(), edges[3].GetSingle());
                 }
 
-                manifest._entries[sprite.Name] = (spriteScale <= 0f ? defaultScale : spriteScale, border);
+                if (!IsScale(spriteScale) || !IsBorder(border))
+                {
+                    log.Warning($"sprites.json: '{sprite.Name}' is left out: its pixelsPerUnit or border is out of bounds");
+                    continue;
+                }
+
+                manifest._entries[sprite.Name] = (spriteScale, border);
             }
         }
 
         return manifest;
     }
+
+    private static bool IsScale(float value) => float.IsFinite(value) && value >= MinPixelsPerUnit && value <= MaxPixelsPerUnit;
+
+    private static bool IsBorder(Vector4 border) =>
+        IsEdge(border.X) && IsEdge(border.Y) && IsEdge(border.Z) && IsEdge(border.W);
+
+    private static bool IsEdge(float value) => float.IsFinite(value) && value >= 0f && value <= MaxBorder;
 }

@@ -14,7 +14,7 @@ public static class RealProgram
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Starts the program; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -23,7 +23,7 @@ public static class RealProgram
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Find());
+        start.ArgumentList.Add(program ?? Find());
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -45,9 +45,9 @@ public static class RealProgram
     }
 
     /// <summary>Runs the program to its end (failing the test if it hangs) and returns what it said.</summary>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(args, environment, program);
         return Finish(process);
     }
 
@@ -63,6 +63,30 @@ public static class RealProgram
         }
 
         return new Outcome(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// A copy of the program in <paramref name="folder"/> with its own copy of the assets to damage;
+    /// the native libraries are linked, not copied. Returns the program to start.
+    /// </summary>
+    public static string CopyInto(string folder)
+    {
+        var original = Path.GetDirectoryName(Find())!;
+        foreach (var file in Directory.EnumerateFiles(original))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(original, "runtimes"));
+        var assets = Path.Combine(original, "assets");
+        foreach (var file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, "assets", Path.GetRelativePath(assets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        return Path.Combine(folder, "Vantaro.Desktop.dll");
     }
 
     /// <summary>The program's build output of the same configuration as the tests, else the copy beside them.</summary>
