@@ -28,10 +28,12 @@ public sealed class WindowInputTests
         var geometry = Xdotool("getwindowgeometry", "--shell", window).Output;
         var target = Letterbox.Fit(540, 960, ShellValue(geometry, "WIDTH"), ShellValue(geometry, "HEIGHT")).DeviceToWindow(button);
 
-        // xdotool sends each press and its release at once: no hold at all.
-        var delay = "20";
+        // xdotool sends each press and its release at once: no hold at all. The keys go the way a
+        // keyboard's do, to the window under the pointer, with the server's own timestamps (the
+        // window library takes a release and a press of one key less than 20 ms apart for key repeat).
+        var delay = "40";
         Assert.True(Xdotool("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture), "click", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "1").Ok);
-        Assert.True(Xdotool("key", "--window", window, "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "space").Ok);
+        Assert.True(Xdotool("key", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "space").Ok);
 
         var run = RealProgram.Finish(program);
         Assert.True(run.ExitCode == 0, run.Errors);
