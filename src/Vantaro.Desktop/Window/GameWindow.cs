@@ -11,9 +11,8 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Vantaro";
 
-    // Half a phone-sized window: below it the text could no longer be read.
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    public const int MinWidth = WindowSizing.MinWidth;
+    public const int MinHeight = WindowSizing.MinHeight;
 
     private int _targetFrameRate = -1;
 

@@ -20,7 +20,9 @@ public sealed partial class Game
         }
 
         PlaySound(buttonSound, 1f, 0f);
-        payTable.Enabled = false;
+
+        // The arrow turns back with the table, or it would point up over a closed table.
+        ShowPayTable(false);
 
         if (_credit <= 0 || _credit < 2L * _bet)
         {

@@ -155,16 +155,14 @@ public sealed partial class Game
         }
 
         PlaySound(buttonSound, 1f, 0f);
-        if (payTable.Enabled)
-        {
-            payTable.Enabled = false;
-            upDown.Sprite = Scene.Services.Resources.LoadSprite("Images/bt_down");
-        }
-        else
-        {
-            payTable.Enabled = true;
-            upDown.Sprite = Scene.Services.Resources.LoadSprite("Images/bt_up");
-        }
+        ShowPayTable(!payTable.Enabled);
+    }
+
+    /// <summary>Shows or hides the pay table; the arrow always points the way the table will go next.</summary>
+    private void ShowPayTable(bool shown)
+    {
+        payTable.Enabled = shown;
+        upDown.Sprite = Scene.Services.Resources.LoadSprite(shown ? "Images/bt_up" : "Images/bt_down");
     }
 
     /// <summary>Makes an object a child keeping its local values, then sets its local position.</summary>
