@@ -1,4 +1,9 @@
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.Ads.Video;
+using Vantaro.Platform.GameServices;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -8,11 +13,13 @@ namespace Vantaro.Platform;
 /// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
 public sealed class PlatformServices
 {
-    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens)
+    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices, LocalNotifications notifications)
     {
         Preferences = preferences;
         MainThread = mainThread;
         Screens = screens;
+        GameServices = gameServices;
+        Notifications = notifications;
     }
 
     public IPreferenceStore Preferences { get; }
@@ -23,6 +30,24 @@ public sealed class PlatformServices
     /// <summary>The stand-ins' own layer above the game, for their surfaces.</summary>
     public SystemScreens Screens { get; }
 
+    /// <summary>Where the cross-promotion requests go instead of the game's configured endpoint, if set.</summary>
+    public string? CrossPromotionEndpoint { get; private init; }
+
+    /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
+    public LocalGameServices GameServices { get; }
+
+    /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
+    public LocalNotifications Notifications { get; }
+
+    /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
+    public AdNetwork Ads { get; private init; } = null!;
+
+    /// <summary>The demo video network: placements of interstitial and rewarded videos.</summary>
+    public VideoNetwork Videos { get; private init; } = null!;
+
+    /// <summary>The consent service of the ad networks.</summary>
+    public ConsentService Consent { get; private init; } = null!;
+
     /// <summary>
     /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
     /// before the game's update reads them.
@@ -31,9 +56,33 @@ public sealed class PlatformServices
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(preferences);
-        _ = options ?? new PlatformOptions();
+        options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
-        return new PlatformServices(preferences, mainThread, screens);
+        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
+        var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
+        var ads = AdServices.Create(scene, screens, mainThread, options);
+        return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
+        {
+            CrossPromotionEndpoint = options.CrossPromotionEndpoint,
+            Ads = ads.Network,
+            Videos = ads.Videos,
+            Consent = ads.Consent,
+        };
+    }
+
+    private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)
+    {
+        var log = scene.Services.Log;
+        var (store, state) = options.DataDirectory is { } folder
+            ? NotificationStore.Open(folder, log)
+            : (NotificationStore.InMemory(log), new NotificationState());
+        if (options.NotificationPermission is { } decided)
+        {
+            state.Permission = decided;
+        }
+
+        var desktop = options.NotificationBusAddress is { } bus ? new DesktopNotifier(bus, options.AppName) : null;
+        return new LocalNotifications(store, state, desktop, mainThread, screens, options.AppName);
     }
 }

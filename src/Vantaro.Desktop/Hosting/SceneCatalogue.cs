@@ -28,8 +28,12 @@ public sealed class SceneCatalogue
         var catalogue = new SceneCatalogue();
         catalogue.Add(GameEntry.Name, new SceneEntry(GameEntry.Build, KeepsState: true));
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
+        catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
+        catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.Add(TapCountScene.Name, TapCountScene.Build);
+        ServicesDemoScene.Add(catalogue);
+        AdDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }

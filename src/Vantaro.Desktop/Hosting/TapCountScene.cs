@@ -2,13 +2,11 @@ using System.Globalization;
 using Vantaro.Engine.Input;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
-using Vantaro.Platform;
-using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
-/// A check of the host's input: the game on a memory-only store that counts every click of Bet
+/// A check of the host's input: the game of the visual tests, which counts every click of Bet
 /// One and every press of Space as the game receives them, and prints both counts on closing.
 /// Nothing is saved.
 /// </summary>
@@ -18,9 +16,7 @@ internal static class TapCountScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        var game = UnsavedGame.Build(scene, context);
         var counter = game.Owner.AddBehaviour(new Counter());
         context.Closing += () => Console.Out.WriteLine($"Bet One clicks: {counter.Clicks}, Space presses: {counter.SpacePresses}");
     }

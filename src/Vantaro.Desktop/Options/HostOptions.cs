@@ -1,4 +1,5 @@
 using Vantaro.Engine.Device;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Desktop.Options;
 
@@ -23,4 +24,13 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public string? SceneName { get; init; }
+
+    /// <summary>The game-services profile to sign in as, in place of the OS user's name.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>Where cross-promotions are asked for instead of the game's own endpoint; no trailing '/'.</summary>
+    public string? PromoEndpoint { get; init; }
+
+    /// <summary>How the demo ad networks answer; unset is <see cref="AdsMode.Fill"/>.</summary>
+    public AdsMode? Ads { get; init; }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Vantaro.Engine.Device;
+using Vantaro.Engine.Web;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Desktop.Options;
 
@@ -108,7 +110,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--ads";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -130,8 +132,27 @@ public static class OptionParser
 
                 options = options with { ScreenshotFile = value };
                 return null;
+            case "--player":
+                options = options with { PlayerName = value };
+                return null;
             case "--scene":
                 options = options with { SceneName = value };
+                return null;
+            case "--ads":
+                if (ParseAdsMode(value) is not { } mode)
+                {
+                    return $"--ads wants fill, none, slow or flaky, not '{value}'";
+                }
+
+                options = options with { Ads = mode };
+                return null;
+            case "--promo-endpoint":
+                if (!TryParseEndpoint(value, out var endpoint, out var problem))
+                {
+                    return $"--promo-endpoint '{value}': {problem} (such as https://promo.example or http://127.0.0.1:5080)";
+                }
+
+                options = options with { PromoEndpoint = endpoint };
                 return null;
             case "--screen":
                 if (!TryParseSize(value, out var width, out var height))
@@ -187,6 +208,33 @@ public static class OptionParser
         }
 
         return OptionParseResult.Run(options);
+    }
+
+    private static AdsMode? ParseAdsMode(string value) => value switch
+    {
+        "fill" => AdsMode.Fill,
+        "none" => AdsMode.None,
+        "slow" => AdsMode.Slow,
+        "flaky" => AdsMode.Flaky,
+        _ => null,
+    };
+
+    private static bool TryParseEndpoint(string value, out string endpoint, out string? problem)
+    {
+        endpoint = string.Empty;
+        if (!WebAddressPolicy.TryParse(value, out var uri, out problem))
+        {
+            return false;
+        }
+
+        if (uri!.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            problem = "the request's path and query are added to it, so it can have no query or fragment";
+            return false;
+        }
+
+        endpoint = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        return true;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

@@ -20,6 +20,11 @@ public static class UsageText
           --screenshot FILE.png save the last frame as a PNG of the screen's size
           --headless            no window and no sound: run the loop on the real clock, draw nothing
           --scene NAME          open this scene: {string.Join(", ", sceneNames)} (default: {defaultScene})
+          --player NAME         the game-services profile to sign in as (default: the OS user's name)
+          --promo-endpoint URL  ask this server for cross-promotions (https; plain http only
+                                to this machine, such as http://127.0.0.1:5080)
+          --ads MODE            how the demo ad networks answer: fill (default), none (nothing
+                                to show), slow (long loads) or flaky (now and then a failure)
           --help                show this text
 
         Keys:

@@ -4,10 +4,10 @@ using Vantaro.Engine.Logging;
 namespace Vantaro.Engine.Resources;
 
 /// <summary>
-/// Fonts/fonts.json: which bundled file stands for each font name the game asks for, and the
-/// fallback face. An alias is a file name, or { "file": ..., "scale": ... } for a face that needs
-/// its sizes scaled. A file is a plain name in the fonts folder; an alias that breaks the rules is
-/// left out with a line in the log, and the others stand.
+/// Fonts/fonts.json: which bundled file stands for each font name the game asks for, the fallback
+/// face, and the face for emoji that neither has. An alias is a file name, or { "file": ...,
+/// "scale": ... } for a face that needs its sizes scaled. A file is a plain name in the fonts
+/// folder; an entry that breaks the rules is left out with a line in the log, and the others stand.
 /// </summary>
 internal sealed class FontAliases
 {
@@ -19,6 +19,8 @@ internal sealed class FontAliases
     public static FontAliases Empty { get; } = new();
 
     public string? Fallback { get; private set; }
+
+    public string? Emoji { get; private set; }
 
     public (string File, float Scale)? For(string name) => _files.TryGetValue(name, out var alias) ? alias : null;
 
@@ -42,20 +44,26 @@ internal sealed class FontAliases
             }
         }
 
-        if (document.RootElement.TryGetProperty("fallback", out var fallback))
+        aliases.Fallback = ReadFaceFile(document.RootElement, "fallback", log);
+        aliases.Emoji = ReadFaceFile(document.RootElement, "emoji", log);
+        return aliases;
+    }
+
+    private static string? ReadFaceFile(JsonElement root, string name, ILog log)
+    {
+        if (!root.TryGetProperty(name, out var value))
         {
-            var file = fallback.ValueKind == JsonValueKind.String ? fallback.GetString() : null;
-            if (IsPlainFileName(file))
-            {
-                aliases.Fallback = file;
-            }
-            else
-            {
-                log.Warning("fonts.json: the fallback is left out: it must be the plain name of a file in the fonts folder");
-            }
+            return null;
         }
 
-        return aliases;
+        var file = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (IsPlainFileName(file))
+        {
+            return file;
+        }
+
+        log.Warning($"fonts.json: the {name} face is left out: it must be the plain name of a file in the fonts folder");
+        return null;
     }
 
     private static string? ReadAlias(JsonProperty alias, out string file, out float scale)

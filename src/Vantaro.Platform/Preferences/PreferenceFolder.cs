@@ -8,15 +8,11 @@ internal sealed class PreferenceFolder
 {
     public const string DataFileName = "prefs.dat";
     public const string KeyFileName = "prefs.key";
-    public const string AsideInfix = ".corrupt-";
 
     /// <summary>A save holds a few dozen short values; anything near this size is not one.</summary>
     public const int MaxDataBytes = 1 << 20;
 
     public const int MaxKeyBytes = 4096;
-
-    // Far more than any real run leaves behind; stops a loop if the folder is full of them.
-    private const int MaxAsideCopies = 1000;
 
     public PreferenceFolder(string directory)
     {
@@ -84,23 +80,7 @@ internal sealed class PreferenceFolder
     }
 
     /// <summary>Renames the file or folder to the first free "name.corrupt-N" and returns that path.</summary>
-    public string MoveAside(string path)
-    {
-        for (var n = 1; n <= MaxAsideCopies; n++)
-        {
-            var aside = path + AsideInfix + n.ToString(CultureInfo.InvariantCulture);
-            if (FileKinds.Of(aside).Kind != FileKind.Missing || File.Exists(aside) || Directory.Exists(aside))
-                continue;
-            if (Directory.Exists(path))
-                Directory.Move(path, aside);
-            else
-                File.Move(path, aside, overwrite: false);
-            DirectorySync.Flush(FolderPath);
-            return aside;
-        }
-
-        throw new IOException($"cannot move {path} aside: {MaxAsideCopies} earlier copies are already there");
-    }
+    public string MoveAside(string path) => AsideCopy.Move(path);
 
     private static byte[] ReadAtMost(string path, int limit)
     {

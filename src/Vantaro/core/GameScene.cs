@@ -17,13 +17,15 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(platform);
         var resources = scene.Services.Resources;
+        platform.GameServices.Configure(GameServicesEntries.Catalogue);
 
         scene.CreateObject("GameView");
         scene.CreateObject("CoverView");
 
         var main = scene.CreateObject(MainObjectName);
-        var mobileAds = main.AddBehaviour<MobileAdsScript>();
-        var videoAds = main.AddBehaviour<VideoAdsScript>();
+        var mobileAds = main.AddBehaviour(new MobileAdsScript(platform));
+        var videoAds = main.AddBehaviour(new VideoAdsScript(platform));
+        videoAds._testMode = true;
         var game = new Game(platform)
         {
             _mobileAds = mobileAds,

@@ -20,6 +20,7 @@ public sealed partial class Game
 
         if (IsDialogOpen)
         {
+            HandleDialogKeys(input);
             return;
         }
 
@@ -32,6 +33,39 @@ public sealed partial class Game
         {
             OnBetOne();
         }
+    }
+
+    /// <summary>Esc backs out of the topmost dialog, Enter takes its affirmative button; the dialogs below wait their turn.</summary>
+    private void HandleDialogKeys(InputState input)
+    {
+        var escape = input.WasPressed(Key.Escape);
+        var enter = input.WasPressed(Key.Enter);
+        if (!escape && !enter)
+        {
+            return;
+        }
+
+        var keys = TopmostDialogKeys();
+        if (keys is null)
+        {
+            return;
+        }
+
+        DialogKeys.Press(escape ? keys.Cancel : keys.Confirm);
+    }
+
+    private DialogKeys? TopmostDialogKeys()
+    {
+        var layer = coverView.Children;
+        for (var i = layer.Count - 1; i >= 0; i--)
+        {
+            if (layer[i] is { ActiveSelf: true, IsDestroyed: false } dialog)
+            {
+                return dialog.GetBehaviour<DialogKeys>();
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Whether anything stands on the dialog layer.</summary>
@@ -50,13 +84,5 @@ public sealed partial class Game
 
             return false;
         }
-    }
-
-    /// <summary>The sound switch: flips and persists the setting; the click is heard only when switching on.</summary>
-    public void ToggleSound()
-    {
-        isSound = !isSound;
-        WriteBool(PersistedKeys.IsSound, isSound);
-        PlaySound(buttonSound, 1f, 0f);
     }
 }

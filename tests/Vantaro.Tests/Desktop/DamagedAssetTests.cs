@@ -65,7 +65,7 @@ public sealed class DamagedAssetTests : IDisposable
                     // The header chunk's width and height, and its checksum, so only the size is wrong.
                     BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 30000);
                     BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 30000);
-                    BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32(png.AsSpan(12, 17)));
+                    BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Engine.CraftedImages.Crc32(png.AsSpan(12, 17)));
                 });
                 break;
             case Damage.FontWith16BytesChanged:
@@ -100,20 +100,5 @@ public sealed class DamagedAssetTests : IDisposable
         var bytes = File.ReadAllBytes(file);
         change(bytes);
         File.WriteAllBytes(file, bytes);
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        var crc = 0xFFFF_FFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB8_8320u : crc >> 1;
-            }
-        }
-
-        return ~crc;
     }
 }

@@ -33,9 +33,10 @@ public sealed class MidSpinEndTests : IDisposable
         var pid = game.Id.ToString(CultureInfo.InvariantCulture);
         Assert.True(Tool("xdotool", "search", "--sync", "--pid", pid), "the window did not open");
 
-        // Keys go to the window under the pointer.
-        Assert.True(Tool("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20 key space"));
-        var kept = WaitForSavedSpin(data);
+        // Keys go to the window under the pointer. A new player is first asked for consent and
+        // about reminders; Enter answers each question, Space then spins.
+        Assert.True(Tool("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20"));
+        var kept = SpinUntilSaved(data);
         Assert.False(game.HasExited, "the game ended by itself");
         Assert.True(Tool("kill", "-s", signal, pid));
         var end = RealProgram.Finish(game);
@@ -57,19 +58,23 @@ public sealed class MidSpinEndTests : IDisposable
         Assert.Equal("2", after[PersistedKeys.OpenCount]);
     }
 
-    /// <summary>Reads copies of the save as the game writes it, until the spin is in it; returns its "Credit".</summary>
-    private string WaitForSavedSpin(string data)
+    /// <summary>Answers what the game asks and presses Space until the spin is in the save; returns its "Credit".</summary>
+    private string SpinUntilSaved(string data)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < s_hangGuard)
         {
-            var values = TryReadCopy(data);
-            if (values is not null && values.TryGetValue(PersistedKeys.SpinCount, out var count) && count == "1")
+            Assert.True(Tool("xdotool", "key", "Return", "space"));
+            for (var look = 0; look < 25; look++)
             {
-                return values[PersistedKeys.Credit];
-            }
+                var values = TryReadCopy(data);
+                if (values is not null && values.TryGetValue(PersistedKeys.SpinCount, out var count) && count == "1")
+                {
+                    return values[PersistedKeys.Credit];
+                }
 
-            Thread.Sleep(20);
+                Thread.Sleep(20);
+            }
         }
 
         Assert.Fail("the spin never reached the save");

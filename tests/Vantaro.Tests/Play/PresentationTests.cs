@@ -120,5 +120,8 @@ public sealed class PresentationTests
             new(PersistedKeys.Credit, "100000"),
             new(PersistedKeys.Bet, bet.ToString(CultureInfo.InvariantCulture)),
             new(PersistedKeys.SpinCount, "80"),
+
+            // A player who has reviewed already: no review prompt comes between the spins.
+            new(PersistedKeys.IsReview, "True"),
         ]));
 }
