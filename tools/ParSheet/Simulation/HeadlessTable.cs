@@ -1,0 +1,64 @@
+using Vantaro.Engine;
+using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
+using Vantaro.Engine.Scenes;
+using Vantaro.Platform;
+using Vantaro.Platform.Preferences;
+
+namespace Vantaro.ParSheet.Simulation;
+
+/// <summary>
+/// The real game scene with nothing drawn and nothing heard, on a clock that never moves: a
+/// seasoned player (well past the first spins) with the sound off, so only the spin's rules run.
+/// </summary>
+internal sealed class HeadlessTable : IDisposable
+{
+    /// <summary>Spins already completed: past the new player's extra luck.</summary>
+    public const int SeasonedSpins = 1000;
+
+    private readonly MemoryPreferenceStore _store;
+
+    private HeadlessTable(Scene scene, MemoryPreferenceStore store, Game game)
+    {
+        Scene = scene;
+        _store = store;
+        Game = game;
+    }
+
+    public Scene Scene { get; }
+
+    public Game Game { get; }
+
+    public static HeadlessTable Start(ulong seed, int bet)
+    {
+        var log = new RecordingLog();
+        var services = new EngineServices
+        {
+            Clock = new StoppedClock(),
+            Random = new SeededRandomSource(seed),
+            Resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, log),
+            Log = log,
+        };
+        var scene = new Scene(services);
+        var store = new MemoryPreferenceStore(
+        [
+            new(PersistedKeys.SpinCount, SeasonedSpins.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new(PersistedKeys.Bet, bet.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new(PersistedKeys.IsSound, "False"),
+        ]);
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        scene.FrameEnded += store.CommitFrame;
+        scene.RunFrame(TimeSpan.Zero);
+        return new HeadlessTable(scene, store, game);
+    }
+
+    public void Dispose() => _store.Dispose();
+
+    /// <summary>The start of 2026, for ever.</summary>
+    private sealed class StoppedClock : TimeProvider
+    {
+        private static readonly DateTimeOffset Moment = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Moment;
+    }
+}
