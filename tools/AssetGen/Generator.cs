@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantaro.AssetGen.Art;
 using Vantaro.AssetGen.Audio;
 using Vantaro.AssetGen.Drawing;
 using Vantaro.AssetGen.Output;
@@ -25,6 +26,11 @@ internal static class Generator
         }
         PruneStale(imagesDir, "*.png", sprites.Select(s => s.Name + ".png"));
         writer.WriteText(Path.Combine(imagesDir, "sprites.json"), ManifestWriter.Write(sprites));
+
+        using (var promotion = PromotionArt.Draw(ctx))
+        {
+            writer.Write(Path.Combine(root, "tools", "PromoServer", "demo", PromotionArt.FileName), PngEncoder.Encode(promotion));
+        }
 
         var clips = EffectClips.Make().Concat(ReelLoops.Make()).ToList();
         var audioDir = Path.Combine(assets, "Audio");

@@ -4,7 +4,10 @@ using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
-/// <summary>The game itself: its preferences open in the data folder, saved at the end of every frame and once more on closing.</summary>
+/// <summary>
+/// The game itself: its preferences open in the data folder, saved at the end of every frame and
+/// once more on closing; the game-services records are written out before the preferences close.
+/// </summary>
 internal static class GameEntry
 {
     public const string Name = "game";
@@ -13,6 +16,11 @@ internal static class GameEntry
     {
         var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
         scene.FrameEnded += preferences.CommitFrame;
-        GameScene.Build(scene, PlatformServices.Create(scene, preferences, new PlatformOptions { DataDirectory = context.DataDirectory }));
+        var platform = PlatformServices.Create(
+            scene,
+            preferences,
+            new PlatformOptions { DataDirectory = context.DataDirectory, PlayerName = context.Options.PlayerName, CrossPromotionEndpoint = context.Options.PromoEndpoint });
+        context.Register(platform.GameServices);
+        GameScene.Build(scene, platform);
     }
 }

@@ -26,6 +26,7 @@ public sealed class SceneCatalogue
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        ServicesDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }

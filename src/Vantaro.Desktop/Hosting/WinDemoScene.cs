@@ -25,7 +25,9 @@ internal static class WinDemoScene
     {
         var store = context.Register(new MemoryPreferenceStore());
         scene.FrameEnded += store.CommitFrame;
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        var platform = PlatformServices.Create(scene, store);
+        context.Register(platform.GameServices);
+        var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new PressAfter(game.StartSpin, PressAfterSeconds));
     }
 }

@@ -20,7 +20,7 @@ public static class DeviceSetup
         }
 
         error = null;
-        var device = new DeviceInfo { Dpi = options.Dpi ?? defaultDpi };
+        var device = new DeviceInfo { Dpi = options.Dpi ?? defaultDpi, TemporaryCachePath = CacheFolderLocation.For(options) };
         device.SetScreen(width, height, options.SafeArea);
         return device;
     }

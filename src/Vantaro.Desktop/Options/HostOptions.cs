@@ -23,4 +23,10 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public string? SceneName { get; init; }
+
+    /// <summary>The game-services profile to sign in as, in place of the OS user's name.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>Where cross-promotions are asked for instead of the game's own endpoint; no trailing '/'.</summary>
+    public string? PromoEndpoint { get; init; }
 }

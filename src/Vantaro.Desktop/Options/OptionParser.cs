@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantaro.Engine.Device;
+using Vantaro.Engine.Web;
 
 namespace Vantaro.Desktop.Options;
 
@@ -100,7 +101,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -117,8 +118,19 @@ public static class OptionParser
             case "--screenshot":
                 options = options with { ScreenshotFile = value };
                 return null;
+            case "--player":
+                options = options with { PlayerName = value };
+                return null;
             case "--scene":
                 options = options with { SceneName = value };
+                return null;
+            case "--promo-endpoint":
+                if (!TryParseEndpoint(value, out var endpoint, out var problem))
+                {
+                    return $"--promo-endpoint '{value}': {problem} (such as https://promo.example or http://127.0.0.1:5080)";
+                }
+
+                options = options with { PromoEndpoint = endpoint };
                 return null;
             case "--screen":
                 if (!TryParseSize(value, out var width, out var height))
@@ -174,6 +186,24 @@ public static class OptionParser
         }
 
         return OptionParseResult.Run(options);
+    }
+
+    private static bool TryParseEndpoint(string value, out string endpoint, out string? problem)
+    {
+        endpoint = string.Empty;
+        if (!WebAddressPolicy.TryParse(value, out var uri, out problem))
+        {
+            return false;
+        }
+
+        if (uri!.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            problem = "the request's path and query are added to it, so it can have no query or fragment";
+            return false;
+        }
+
+        endpoint = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        return true;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

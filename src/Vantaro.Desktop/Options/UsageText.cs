@@ -19,6 +19,9 @@ public static class UsageText
           --screenshot FILE     save the last frame as a PNG of the screen's size
           --headless            no window and no sound: run the loop on the real clock, draw nothing
           --scene NAME          open this scene: {string.Join(", ", sceneNames)} (default: {defaultScene})
+          --player NAME         the game-services profile to sign in as (default: the OS user's name)
+          --promo-endpoint URL  ask this server for cross-promotions (https; plain http only
+                                to this machine, such as http://127.0.0.1:5080)
           --help                show this text
 
         Keys:

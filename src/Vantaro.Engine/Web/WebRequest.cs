@@ -10,6 +10,7 @@ namespace Vantaro.Engine.Web;
 /// </summary>
 public sealed class WebRequest : IWaitable, IDisposable
 {
+    private readonly CancellationTokenSource _release = new();
     private volatile bool _isDone;
 
     public WebRequest(string url) => Url = url;
@@ -50,5 +51,20 @@ public sealed class WebRequest : IWaitable, IDisposable
         _isDone = true;
     }
 
-    public void Dispose() => IsDisposed = true;
+    /// <summary>Cancelled when the request is released before it finished, so the fetch stops too.</summary>
+    internal CancellationToken Released => _release.Token;
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        if (!_isDone)
+        {
+            _release.Cancel();
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantaro.Engine.Logging;
 
 namespace Vantaro.Platform.Preferences;
@@ -8,10 +7,6 @@ internal sealed class PreferenceFolder
 {
     public const string DataFileName = "prefs.dat";
     public const string KeyFileName = "prefs.key";
-    public const string AsideInfix = ".corrupt-";
-
-    // Far more than any real run leaves behind; stops a loop if the folder is full of them.
-    private const int MaxAsideCopies = 1000;
 
     public PreferenceFolder(string directory)
     {
@@ -40,18 +35,5 @@ internal sealed class PreferenceFolder
     }
 
     /// <summary>Renames the file to the first free "name.corrupt-N" and returns that path.</summary>
-    public string MoveAside(string path)
-    {
-        for (var n = 1; n <= MaxAsideCopies; n++)
-        {
-            var aside = path + AsideInfix + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || Directory.Exists(aside))
-                continue;
-            File.Move(path, aside, overwrite: false);
-            DirectorySync.Flush(FolderPath);
-            return aside;
-        }
-
-        throw new IOException($"cannot move {path} aside: {MaxAsideCopies} earlier copies are already there");
-    }
+    public string MoveAside(string path) => AsideCopy.Move(path);
 }

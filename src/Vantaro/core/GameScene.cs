@@ -17,6 +17,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(platform);
         var resources = scene.Services.Resources;
+        platform.GameServices.Configure(GameServicesEntries.Catalogue);
 
         scene.CreateObject("GameView");
         scene.CreateObject("CoverView");

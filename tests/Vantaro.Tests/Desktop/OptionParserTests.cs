@@ -21,11 +21,17 @@ public class OptionParserTests
                 SceneName = "showcase",
             }
         },
+        { ["--player", "Ann Lee"], new HostOptions { PlayerName = "Ann Lee" } },
         { ["--screen=750X1334", "--dpi=326.5", "--headless"], new HostOptions { Screen = (750, 1334), Dpi = 326.5f, Headless = true } },
 
         // A safe area is checked against the screen only once the screen is known.
         { ["--safe-area", "10,10,5000,5000"], new HostOptions { SafeArea = new ScreenRect(10f, 10f, 5000f, 5000f) } },
         { ["--screen", "100x200", "--safe-area", "0,0,100,200"], new HostOptions { Screen = (100, 200), SafeArea = new ScreenRect(0f, 0f, 100f, 200f) } },
+
+        // The endpoint loses its trailing slash, since the request's path follows it.
+        { ["--promo-endpoint", "https://promo.example/"], new HostOptions { PromoEndpoint = "https://promo.example" } },
+        { ["--promo-endpoint=http://127.0.0.1:5080/base/"], new HostOptions { PromoEndpoint = "http://127.0.0.1:5080/base" } },
+        { ["--promo-endpoint", "http://localhost:5080"], new HostOptions { PromoEndpoint = "http://localhost:5080" } },
     };
 
     [Theory]
@@ -63,6 +69,10 @@ public class OptionParserTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--headless")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
+    [InlineData(new[] { "--promo-endpoint", "http://promo.example" }, "plain http is only allowed to this machine")]
+    [InlineData(new[] { "--promo-endpoint", "ftp://127.0.0.1" }, "not an http or https address")]
+    [InlineData(new[] { "--promo-endpoint", "promo.example" }, "not an absolute web address")]
+    [InlineData(new[] { "--promo-endpoint", "https://promo.example/?x=1" }, "no query")]
     public void Malformed_options_are_refused_with_a_message_naming_them(string[] args, string expectedInMessage)
     {
         var result = OptionParser.Parse(args);
@@ -100,5 +110,17 @@ public class OptionParserTests
 
         Assert.Null(device);
         Assert.Contains("outside the 400x800 screen", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_image_cache_lives_in_the_data_folder_when_one_is_given_else_in_the_desktops_cache()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vantaro-state");
+        Assert.Equal(Path.Combine(data, "cache"), DeviceSetup.TryCreate(new HostOptions { DataDirectory = data }, 400, 800, 96f, out _)!.TemporaryCachePath);
+
+        var cache = DeviceSetup.TryCreate(new HostOptions(), 400, 800, 96f, out _)!.TemporaryCachePath;
+        Assert.Equal(CacheFolderLocation.Default(), cache);
+        Assert.Contains(Path.DirectorySeparatorChar + "Vantaro", cache, StringComparison.Ordinal);
+        Assert.DoesNotContain(Path.GetTempPath(), cache, StringComparison.Ordinal);
     }
 }

@@ -14,7 +14,8 @@ namespace Vantaro.Tests.Hosting;
 
 /// <summary>
 /// The real loop with drawing and sound switched off: a manual clock, scripted random draws, a
-/// recording audio device, URL opener and log, and a scripted web. Frames are 1/60 s long.
+/// recording audio device, URL opener and log, and a scripted web unless a real client is given.
+/// Frames are 1/60 s long.
 /// </summary>
 public sealed class TestHost
 {
@@ -23,7 +24,7 @@ public sealed class TestHost
 
     public static readonly DateTimeOffset DefaultStart = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
 
-    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null)
+    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null)
     {
         Clock = new FakeTimeProvider(start ?? DefaultStart);
         Device = new DeviceInfo
@@ -41,7 +42,7 @@ public sealed class TestHost
             Resources = Resources,
             Device = Device,
             Audio = Audio,
-            Web = Web,
+            Web = web ?? Web,
             Urls = Urls,
             Log = Log,
         };

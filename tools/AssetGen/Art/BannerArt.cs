@@ -57,14 +57,7 @@ internal static class BannerArt
     {
         c.SaveLayer(sc.Bounds, null);
         using var ray = Paints.Fill(Palette.Mix(colour, SKColors.White, 0.35f).WithAlpha(0.55f));
-        const int count = 24;
-        for (var i = 0; i < count; i += 2)
-        {
-            var a0 = MathF.Tau * i / count;
-            var a1 = MathF.Tau * (i + 0.8f) / count;
-            using var wedge = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, 400f, a0), Shapes.Polar(centre.X, centre.Y, 400f, a1));
-            c.DrawPath(wedge, ray);
-        }
+        Glow.Rays(c, centre, 24, 400f, ray, 0.8f);
         // Keep the rays to an oval that fades out before the sprite's edge.
         var oval = SKMatrix.CreateScale(2.6f, 1f, centre.X, centre.Y);
         using var mask = new SKPaint

@@ -92,7 +92,7 @@ internal static class CabinetArt
         }
         Sunburst(c, panel, radius - frame);
         Bevel.GoldFrame(c, sign, radius, frame);
-        Bulbs(c, Bevel.Inset(sign, frame / 2f), radius - (frame / 2f));
+        Bevel.BulbRing(c, Bevel.Inset(sign, frame / 2f), radius - (frame / 2f), 25f, 4.3f);
 
         using var title = Lettering.Fitted(ctx.Fonts.Text, "VANTARO", 92f, panel.MidX, panel.MidY - 6f, panel.Width - 70f, tracking: 5f);
         using (var glow = Paints.Soft(new SKColor(0xFF, 0xC0, 0x40).WithAlpha(0.55f), 10f))
@@ -101,14 +101,7 @@ internal static class CabinetArt
         }
         Lettering.DrawGold(c, title, 5f, new SKColor(0x3A, 0x04, 0x10), shadow: 4f);
         var tb = title.TightBounds;
-        using var sparkle = Paints.Fill(SKColors.White);
-        using var halo = Paints.Soft(Palette.GlowHot.WithAlpha(0.8f), 3f);
-        foreach (var (x, y, r) in new[] { (tb.Left + 14f, tb.Top + 6f, 11f), (tb.Right - 22f, tb.Bottom - 8f, 8f), (tb.MidX + 40f, tb.Top + 2f, 6f) })
-        {
-            c.DrawCircle(x, y, r * 0.4f, halo);
-            using var star = Shapes.Sparkle(x, y, r);
-            c.DrawPath(star, sparkle);
-        }
+        Glow.Sparkles(c, (tb.Left + 14f, tb.Top + 6f, 11f), (tb.Right - 22f, tb.Bottom - 8f, 8f), (tb.MidX + 40f, tb.Top + 2f, 6f));
 
         using var sub = Lettering.Centered(ctx.Fonts.Text, "TWO  MACHINES  ·  ONE  SPIN", 17f, panel.MidX, panel.Bottom - 22f, tracking: 1.6f);
         Lettering.DrawCaption(c, sub, new SKColor(0x3A, 0x02, 0x12), 1.6f, Palette.GoldShine);
@@ -124,33 +117,10 @@ internal static class CabinetArt
         c.ClipPath(clip, antialias: true);
         var centre = new SKPoint(panel.MidX, panel.MidY + 10f);
         using var ray = Paints.Fill(SKColors.White.WithAlpha(0.06f));
-        const int rays = 28;
-        for (var i = 0; i < rays; i += 2)
-        {
-            var a0 = MathF.Tau * i / rays;
-            var a1 = MathF.Tau * (i + 1) / rays;
-            using var wedge = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, 600f, a0), Shapes.Polar(centre.X, centre.Y, 600f, a1));
-            c.DrawPath(wedge, ray);
-        }
+        Glow.Rays(c, centre, 28, 600f, ray);
         using var vignette = Paints.Fill(Paints.Radial(centre, panel.Width * 0.6f, [SKColors.Transparent, SKColors.Black.WithAlpha(0.45f)], [0.5f, 1f]));
         c.DrawRect(panel, vignette);
         c.Restore();
-    }
-
-    /// <summary>Bulbs evenly spaced around the frame's centre line, every other one a touch dimmer.</summary>
-    private static void Bulbs(SKCanvas c, SKRect track, float radius)
-    {
-        using var path = Shapes.RoundRect(track, radius);
-        using var measure = new SKPathMeasure(path, forceClosed: true);
-        var length = measure.Length;
-        var count = (int)MathF.Round(length / 25f);
-        for (var i = 0; i < count; i++)
-        {
-            if (measure.GetPosition(length * i / count, out var p))
-            {
-                Bevel.Bulb(c, p.X, p.Y, 4.3f, on: i % 2 == 0);
-            }
-        }
     }
 
     /// <summary>The band under the sign: a gold rule and a hint at the pay table button on the right.</summary>

@@ -70,20 +70,7 @@ internal static class PanelArt
         using var sc = new SpriteCanvas(w, h);
         var c = sc.Canvas;
         var outer = new SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
-        using (var trim = Paints.Fill(Paints.Vertical(0, h, [Palette.GoldLight, Palette.GoldDark, Palette.GoldDeep])))
-        {
-            c.DrawRoundRect(outer, 9f, 9f, trim);
-        }
-        var bevel = Bevel.Inset(outer, 1.4f);
-        using (var frame = Paints.Fill(Paints.Vertical(bevel.Top, bevel.Bottom, [new SKColor(0x70, 0x6A, 0x78), new SKColor(0x30, 0x2C, 0x36), new SKColor(0x14, 0x12, 0x18)])))
-        {
-            c.DrawRoundRect(bevel, 7.6f, 7.6f, frame);
-        }
-        var glass = Bevel.Inset(bevel, 2.6f);
-        using (var black = Paints.Fill(Paints.Vertical(glass.Top, glass.Bottom, [new SKColor(0x02, 0x02, 0x03), new SKColor(0x0A, 0x08, 0x0C)])))
-        {
-            c.DrawRoundRect(glass, 5f, 5f, black);
-        }
+        var (glass, _) = Bevel.GlassWell(c, outer, 9f, 0f, h, 1.4f, 2.6f, new SKColor(0x02, 0x02, 0x03), new SKColor(0x0A, 0x08, 0x0C));
         c.Save();
         using var clip = Shapes.RoundRect(glass, 5f);
         c.ClipPath(clip, antialias: true);

@@ -41,7 +41,49 @@ internal static class Bevel
         c.DrawRoundRect(inner, innerRadius, innerRadius, innerEdge);
     }
 
+    /// <summary>
+    /// The counters' window: a gold trim (its gradient spanning <paramref name="trimTop"/> to
+    /// <paramref name="trimBottom"/>), a dark bevel inside it and black glass inside that.
+    /// Returns the glass and its corner radius.
+    /// </summary>
+    public static (SKRect Glass, float Radius) GlassWell(SKCanvas c, SKRect outer, float radius, float trimTop, float trimBottom, float trim, float bevel, SKColor glassTop, SKColor glassBottom)
+    {
+        using (var trimPaint = Paints.Fill(Paints.Vertical(trimTop, trimBottom, [Palette.GoldLight, Palette.GoldDark, Palette.GoldDeep])))
+        {
+            c.DrawRoundRect(outer, radius, radius, trimPaint);
+        }
+        var frameRect = Inset(outer, trim);
+        var frameRadius = radius - trim;
+        using (var frame = Paints.Fill(Paints.Vertical(frameRect.Top, frameRect.Bottom, [new SKColor(0x70, 0x6A, 0x78), new SKColor(0x30, 0x2C, 0x36), new SKColor(0x14, 0x12, 0x18)])))
+        {
+            c.DrawRoundRect(frameRect, frameRadius, frameRadius, frame);
+        }
+        var glass = Inset(frameRect, bevel);
+        var glassRadius = frameRadius - bevel;
+        using (var black = Paints.Fill(Paints.Vertical(glass.Top, glass.Bottom, [glassTop, glassBottom])))
+        {
+            c.DrawRoundRect(glass, glassRadius, glassRadius, black);
+        }
+        return (glass, glassRadius);
+    }
+
     public static SKRect Inset(SKRect r, float by) => new(r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);
+
+    /// <summary>Bulbs evenly spaced around a rounded rectangle, every other one a touch dimmer: a marquee chaser.</summary>
+    public static void BulbRing(SKCanvas c, SKRect track, float radius, float spacing, float bulbRadius)
+    {
+        using var path = Shapes.RoundRect(track, radius);
+        using var measure = new SKPathMeasure(path, forceClosed: true);
+        var length = measure.Length;
+        var count = (int)MathF.Round(length / spacing);
+        for (var i = 0; i < count; i++)
+        {
+            if (measure.GetPosition(length * i / count, out var p))
+            {
+                Bulb(c, p.X, p.Y, bulbRadius, on: i % 2 == 0);
+            }
+        }
+    }
 
     /// <summary>A marquee bulb: a hot core, a warm body and a halo. Dim bulbs read as the off step of a chaser.</summary>
     public static void Bulb(SKCanvas c, float x, float y, float r, bool on)

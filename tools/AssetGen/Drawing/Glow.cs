@@ -62,4 +62,29 @@ internal static class Glow
         };
         canvas.DrawRect(bounds, horizontal);
     }
+
+    /// <summary>White four-pointed glints, each on a small warm halo.</summary>
+    public static void Sparkles(SKCanvas c, params (float X, float Y, float R)[] spots)
+    {
+        using var sparkle = Paints.Fill(SKColors.White);
+        using var halo = Paints.Soft(Palette.GlowHot.WithAlpha(0.8f), 3f);
+        foreach (var (x, y, r) in spots)
+        {
+            c.DrawCircle(x, y, r * 0.4f, halo);
+            using var star = Shapes.Sparkle(x, y, r);
+            c.DrawPath(star, sparkle);
+        }
+    }
+
+    /// <summary>A sunburst: every other one of <paramref name="count"/> wedges around a centre, each <paramref name="width"/> of its slot wide.</summary>
+    public static void Rays(SKCanvas c, SKPoint centre, int count, float length, SKPaint paint, float width = 1f)
+    {
+        for (var i = 0; i < count; i += 2)
+        {
+            var a0 = MathF.Tau * i / count;
+            var a1 = MathF.Tau * (i + width) / count;
+            using var wedge = Shapes.Polygon(centre, Shapes.Polar(centre.X, centre.Y, length, a0), Shapes.Polar(centre.X, centre.Y, length, a1));
+            c.DrawPath(wedge, paint);
+        }
+    }
 }

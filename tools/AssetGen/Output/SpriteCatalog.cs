@@ -17,6 +17,7 @@ internal static class SpriteCatalog
         all.AddRange(DialogArt.Draw());
         all.AddRange(IconArt.Draw(ctx));
         all.AddRange(BannerArt.Draw(ctx));
+        all.AddRange(GameServicesArt.Draw(ctx));
         all.Add(PatternArt.Draw());
         all.Add(PaytableArt.Draw(ctx));
         all.Add(CabinetArt.Draw(ctx));

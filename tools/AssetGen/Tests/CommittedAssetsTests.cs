@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Vantaro.AssetGen.Art;
 using Vantaro.AssetGen.Audio;
 using Vantaro.AssetGen.Drawing;
 using Vantaro.AssetGen.Output;
@@ -38,6 +39,15 @@ public sealed class CommittedAssetsTests : IDisposable
             }
         }
         Assert.True(stale.Count == 0, "rerun tools/AssetGen; stale: " + string.Join(", ", stale));
+    }
+
+    [Fact]
+    public void The_demo_promotion_card_matches_its_committed_png()
+    {
+        var path = Path.Combine(_assets, "..", "tools", "PromoServer", "demo", PromotionArt.FileName);
+        using var drawn = PromotionArt.Draw(new ArtContext(_fonts));
+        using var committed = SKBitmap.Decode(path);
+        Assert.True(committed is not null && committed.Width == drawn.Width && committed.Height == drawn.Height && MaxDifference(committed, drawn) <= PixelTolerance, "rerun tools/AssetGen; the demo card is stale");
     }
 
     [Fact]

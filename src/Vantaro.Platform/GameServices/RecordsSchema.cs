@@ -1,0 +1,80 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vantaro.Platform.GameServices;
+
+/// <summary>
+/// The records' tables, as a list of steps: step N takes a database from schema version N to N + 1
+/// (kept in the file's user version). A later table is one more step at the end; a step that has
+/// run is never edited, since databases out there already went through it.
+/// </summary>
+internal static class RecordsSchema
+{
+    /// <summary>Marks the file as this game's ("VTGS"), so a foreign database is told apart from an old one.</summary>
+    public const long ApplicationId = 0x56544753;
+
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE profiles (
+            id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL UNIQUE,
+            created_at INTEGER NOT NULL,
+            signed_in_at INTEGER
+        );
+        CREATE TABLE scores (
+            id INTEGER PRIMARY KEY,
+            profile_id INTEGER NOT NULL REFERENCES profiles (id),
+            board_id TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            reported_at INTEGER NOT NULL
+        );
+        CREATE INDEX scores_by_profile ON scores (profile_id, board_id, reported_at);
+        CREATE TABLE achievements (
+            profile_id INTEGER NOT NULL REFERENCES profiles (id),
+            achievement_id TEXT NOT NULL,
+            progress REAL NOT NULL,
+            unlocked_at INTEGER,
+            PRIMARY KEY (profile_id, achievement_id)
+        );
+        """,
+    ];
+
+    public static int LatestVersion => Steps.Length;
+
+    /// <summary>Runs the steps the database has not had yet, each in its own transaction with its version.</summary>
+    public static void Migrate(SqliteConnection connection)
+    {
+        var version = UserVersion(connection);
+        for (var step = version; step < Steps.Length; step++)
+        {
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, transaction, Steps[step]);
+
+            // Versions and the id are this file's own constants, never outside input.
+            Execute(connection, transaction, $"PRAGMA user_version = {step + 1}");
+            Execute(connection, transaction, $"PRAGMA application_id = {ApplicationId}");
+            transaction.Commit();
+        }
+    }
+
+    public static int UserVersion(SqliteConnection connection) => (int)Scalar(connection, "PRAGMA user_version");
+
+    public static long StoredApplicationId(SqliteConnection connection) => Scalar(connection, "PRAGMA application_id");
+
+    public static long TableCount(SqliteConnection connection) => Scalar(connection, "SELECT count(*) FROM sqlite_schema");
+
+    private static long Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
