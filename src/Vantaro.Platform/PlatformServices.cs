@@ -15,6 +15,7 @@ public sealed class PlatformServices
         MainThread = mainThread;
         Screens = screens;
         GameServices = gameServices;
+        SpinHistory = new SpinHistory(gameServices);
     }
 
     public IPreferenceStore Preferences { get; }
@@ -30,6 +31,9 @@ public sealed class PlatformServices
 
     /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
     public LocalGameServices GameServices { get; }
+
+    /// <summary>The latest spins, kept with the game-services records.</summary>
+    public SpinHistory SpinHistory { get; }
 
     /// <summary>
     /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
