@@ -5,7 +5,7 @@ namespace Vantaro;
 /// <summary>The game info's sentences and figures, in plain words, from the exact odds and the session.</summary>
 public static class GameInfoText
 {
-    public static string Percent(Fraction value) => Format("{0:0.0} %", value.ToDouble() * 100);
+    public static string Percent(Fraction value) => Format("{0:#,##0.0} %", value.ToDouble() * 100);
 
     /// <summary>The N of "1 in N", with a decimal for the small N that need one.</summary>
     public static string OneIn(Fraction chance)
