@@ -66,13 +66,15 @@ public sealed partial class Game
         SetDialogKeys(bg, cancel: closeButton, confirm: closeButton);
 
         Place(CreateLabel(Scene, "Title", COMMON_FONT, "Game info", 43, Color.White, new Vector2(440f, 70f)), popup, 0f, 395f);
+        // A stored bet outside 1 to 3 is the game's to mend; the info speaks of the nearest one.
+        var bet = Math.Clamp(_bet, 1, MAXBET);
         var odds = Odds;
-        InfoText(popup, "Worth", GameInfoText.Worth(odds, _bet), 27, new Vector2(520f, 70f), 325f);
-        BuildBetTable(popup, odds);
+        InfoText(popup, "Worth", GameInfoText.Worth(odds, bet), 27, new Vector2(520f, 70f), 325f);
+        BuildBetTable(popup, odds, bet);
         InfoText(popup, "Top Prize", GameInfoText.TopPrize(odds), 24, new Vector2(520f, 66f), 62f);
-        var creditAfterStake = Math.Max(0L, _credit - (2L * _bet));
+        var creditAfterStake = Math.Max(0L, _credit - (2L * bet));
         InfoText(popup, "Luck", GameInfoText.Luck(), 24, new Vector2(520f, 100f), -25f);
-        Place(CreateLabel(Scene, "Long Run", COMMON_FONT, GameInfoText.LongRun(odds, creditAfterStake, _bet), 24, Color.White, new Vector2(520f, 64f)), popup, 0f, -108f);
+        Place(CreateLabel(Scene, "Long Run", COMMON_FONT, GameInfoText.LongRun(odds, creditAfterStake, bet), 24, Color.White, new Vector2(520f, 64f)), popup, 0f, -108f);
         BuildSessionView(popup);
     }
 
@@ -84,11 +86,11 @@ public sealed partial class Game
     }
 
     /// <summary>Per bet: what a normal and a lucky spin return, and the top prize; the player's bet stands out.</summary>
-    private void BuildBetTable(SceneObject popup, OddsSheet odds)
+    private void BuildBetTable(SceneObject popup, OddsSheet odds, int playerBet)
     {
         const float header = 250f;
         string[] rows = ["A spin returns", "A lucky spin", "Top prize"];
-        var plate = Place(CreateImage(Scene, "Bet Highlight", "Images/gs_row_player", new Vector2(102f, 172f)), popup, InfoBetColumns[_bet - 1], header - 62f);
+        var plate = Place(CreateImage(Scene, "Bet Highlight", "Images/gs_row_player", new Vector2(102f, 172f)), popup, InfoBetColumns[playerBet - 1], header - 62f);
         plate.GetBehaviour<Image>()!.RaycastTarget = false;
         for (var r = 0; r < rows.Length; r++)
         {
@@ -98,7 +100,7 @@ public sealed partial class Game
         for (var bet = 1; bet <= MAXBET; bet++)
         {
             var x = InfoBetColumns[bet - 1];
-            var colour = bet == _bet ? InfoGold : Color.White;
+            var colour = bet == playerBet ? InfoGold : Color.White;
             InfoCell(popup, "Bet " + bet.ToString(CultureInfo.InvariantCulture), "BET " + bet.ToString(CultureInfo.InvariantCulture), 24, colour, new Vector2(98f, 36f), x, header);
             InfoCell(popup, "Returns " + bet.ToString(CultureInfo.InvariantCulture), GameInfoText.Percent(odds.For(bet, lucky: false).Return), 24, colour, new Vector2(98f, 36f), x, header - 40f);
             InfoCell(popup, "Lucky " + bet.ToString(CultureInfo.InvariantCulture), GameInfoText.Percent(odds.For(bet, lucky: true).Return), 24, colour, new Vector2(98f, 36f), x, header - 78f);

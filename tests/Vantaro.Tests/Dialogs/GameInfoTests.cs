@@ -67,6 +67,15 @@ public sealed class GameInfoTests
     }
 
     [Fact]
+    public void A_stored_bet_out_of_range_gets_the_info_of_the_nearest_bet()
+    {
+        var run = Returning(credit: 500, bet: 7);
+        PressKey(run, Key.I);
+
+        Assert.StartsWith("On average a spin at bet 3 returns", DialogDriver.TextOf(run.TopDialog(), "Worth"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void I_rests_while_another_dialog_is_up()
     {
         var run = Returning(credit: 500, bet: 1);

@@ -14,24 +14,10 @@ internal static class InfoArt
 
     private static SpriteImage Button(ArtContext ctx)
     {
-        const float size = 56f;
-        const float cx = size / 2f;
-        const float cy = (size / 2f) - 1f;
-        const float r = 25f;
-        using var sc = new SpriteCanvas(size, size);
+        using var sc = new SpriteCanvas(SmallBadge.Size, SmallBadge.Size);
         var c = sc.Canvas;
-        Glossy.RoundBadge(c, cx, cy, r, new RoundBadgeStyle(
-            ShadowBlur: 2f,
-            ShadowDrop: 2f,
-            EdgeWidth: 1f,
-            RingWidth: 4f,
-            new SKColor(0x58, 0xB4, 0xFF),
-            new SKColor(0x1C, 0x62, 0xD0),
-            new SKColor(0x0A, 0x2C, 0x80),
-            GlossAlpha: 0.5f,
-            GlossWidth: 0.75f,
-            GlossLift: 1f));
-        using var letter = Lettering.Centered(ctx.Fonts.Text, "i", 34f, cx, cy + 0.5f);
+        SmallBadge.Draw(c, new SKColor(0x58, 0xB4, 0xFF), new SKColor(0x1C, 0x62, 0xD0), new SKColor(0x0A, 0x2C, 0x80));
+        using var letter = Lettering.Centered(ctx.Fonts.Text, "i", 34f, SmallBadge.Cx, SmallBadge.Cy + 0.5f);
         using (var shadow = Paints.Stroke(new SKColor(0x06, 0x18, 0x50, 0xC0), 4f))
         {
             c.DrawPath(letter, shadow);
