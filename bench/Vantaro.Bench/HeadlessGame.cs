@@ -5,6 +5,9 @@ using Vantaro.Engine.Random;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Bench;
@@ -43,7 +46,9 @@ internal sealed class HeadlessGame : IDisposable
         };
         var scene = new Scene(services);
         var store = new MemoryPreferenceStore();
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store));
+        // The figures are the game's: no consent form, no notification prompt, no ad loads finishing mid-measure.
+        var quiet = new PlatformOptions { Ads = AdsMode.None, RememberedConsent = ConsentChoice.Consented, NotificationPermission = NotificationPermission.DeniedAndDontAskAgain };
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, quiet));
         scene.FrameEnded += store.CommitFrame;
         var headless = new HeadlessGame(clock, scene, store, game);
         headless.RunFrame(FrameLength);

@@ -1,3 +1,7 @@
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.Notifications;
+
 namespace Vantaro.Platform;
 
 /// <summary>How the host wants the stand-ins set up.</summary>
@@ -6,9 +10,33 @@ public sealed record PlatformOptions
     /// <summary>Where the stand-ins keep their state; none keeps everything in memory (tests, demo scenes).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The app's name as the system surfaces (the permission prompt, desktop notifications) show it.</summary>
+    public string AppName { get; init; } = "Vantaro";
+
+    /// <summary>
+    /// The session bus on which the desktop's notification server is reached; null shows
+    /// notifications as toasts in the window.
+    /// </summary>
+    public string? NotificationBusAddress { get; init; }
+
+    /// <summary>
+    /// The notification permission as already answered (demo scenes, tests), in place of what is kept;
+    /// null keeps the player's own answer and asks on the first start.
+    /// </summary>
+    public NotificationPermission? NotificationPermission { get; init; }
+
     /// <summary>The name the game services sign in under; none takes the OS user's name.</summary>
     public string? PlayerName { get; init; }
 
     /// <summary>Where cross-promotions are asked for instead of the game's configured endpoint.</summary>
     public string? CrossPromotionEndpoint { get; init; }
+
+    /// <summary>How the demo ad networks answer.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Fill;
+
+    /// <summary>The ad networks' latencies and ad lengths; none takes the mode's own.</summary>
+    public AdTimings? AdTimings { get; init; }
+
+    /// <summary>The consent choice a run without a data folder starts from.</summary>
+    public ConsentChoice RememberedConsent { get; init; } = ConsentChoice.Undecided;
 }

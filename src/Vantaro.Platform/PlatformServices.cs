@@ -1,5 +1,9 @@
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.Ads.Video;
 using Vantaro.Platform.GameServices;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -9,13 +13,14 @@ namespace Vantaro.Platform;
 /// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
 public sealed class PlatformServices
 {
-    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices)
+    private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices, LocalNotifications notifications)
     {
         Preferences = preferences;
         MainThread = mainThread;
         Screens = screens;
         GameServices = gameServices;
         SpinHistory = new SpinHistory(gameServices);
+        Notifications = notifications;
     }
 
     public IPreferenceStore Preferences { get; }
@@ -35,6 +40,18 @@ public sealed class PlatformServices
     /// <summary>The latest spins, kept with the game-services records.</summary>
     public SpinHistory SpinHistory { get; }
 
+    /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
+    public LocalNotifications Notifications { get; }
+
+    /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
+    public AdNetwork Ads { get; private init; } = null!;
+
+    /// <summary>The demo video network: placements of interstitial and rewarded videos.</summary>
+    public VideoNetwork Videos { get; private init; } = null!;
+
+    /// <summary>The consent service of the ad networks.</summary>
+    public ConsentService Consent { get; private init; } = null!;
+
     /// <summary>
     /// Puts the stand-ins into a scene, before the game, so their events of a frame are raised
     /// before the game's update reads them.
@@ -47,6 +64,29 @@ public sealed class PlatformServices
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
-        return new PlatformServices(preferences, mainThread, screens, gameServices) { CrossPromotionEndpoint = options.CrossPromotionEndpoint };
+        var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
+        var ads = AdServices.Create(scene, screens, mainThread, options);
+        return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
+        {
+            CrossPromotionEndpoint = options.CrossPromotionEndpoint,
+            Ads = ads.Network,
+            Videos = ads.Videos,
+            Consent = ads.Consent,
+        };
+    }
+
+    private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)
+    {
+        var log = scene.Services.Log;
+        var (store, state) = options.DataDirectory is { } folder
+            ? NotificationStore.Open(folder, log)
+            : (NotificationStore.InMemory(log), new NotificationState());
+        if (options.NotificationPermission is { } decided)
+        {
+            state.Permission = decided;
+        }
+
+        var desktop = options.NotificationBusAddress is { } bus ? new DesktopNotifier(bus, options.AppName) : null;
+        return new LocalNotifications(store, state, desktop, mainThread, screens, options.AppName);
     }
 }

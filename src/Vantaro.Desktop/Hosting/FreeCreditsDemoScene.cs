@@ -1,5 +1,4 @@
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -17,17 +16,14 @@ internal static class FreeCreditsDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
+        var store = new MemoryPreferenceStore();
         var past = StoredText.FromDateTime(scene.Services.Clock.GetUtcNow().UtcDateTime.AddHours(-2));
         store.SetLong(PersistedKeys.Credit, 0);
         store.SetString(PersistedKeys.Hourly, past);
         store.SetString(PersistedKeys.Daily, past);
         store.SetString(PersistedKeys.Video, past);
         store.SetInt(PersistedKeys.OpenCount, 1);
-        scene.FrameEnded += store.CommitFrame;
-        var platform = PlatformServices.Create(scene, store);
-        context.Register(platform.GameServices);
-        var game = GameScene.Build(scene, platform);
+        var game = GameScene.Build(scene, UnsavedGame.Platform(scene, context, store));
         game.Owner.AddBehaviour(new PressAfter(game.StartSpin, PressAfterSeconds));
     }
 }

@@ -1,12 +1,15 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Ads;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// The game itself: its preferences open in the data folder, saved at the end of every frame and
-/// once more on closing; the game-services records are written out before the preferences close.
+/// once more on closing; the game-services records and the reminder schedule are written out
+/// before the preferences close. Reminders go to the desktop's notification server on the session bus.
 /// </summary>
 internal static class GameEntry
 {
@@ -19,8 +22,16 @@ internal static class GameEntry
         var platform = PlatformServices.Create(
             scene,
             preferences,
-            new PlatformOptions { DataDirectory = context.DataDirectory, PlayerName = context.Options.PlayerName, CrossPromotionEndpoint = context.Options.PromoEndpoint });
+            new PlatformOptions
+            {
+                DataDirectory = context.DataDirectory,
+                PlayerName = context.Options.PlayerName,
+                CrossPromotionEndpoint = context.Options.PromoEndpoint,
+                NotificationBusAddress = LocalNotifications.SessionBusAddress,
+                Ads = context.Options.Ads ?? AdsMode.Fill,
+            });
         context.Register(platform.GameServices);
+        context.Register(platform.Notifications);
         GameScene.Build(scene, platform);
     }
 }

@@ -1,5 +1,4 @@
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -25,15 +24,12 @@ internal static class InfoDemoScene
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
+        var store = new MemoryPreferenceStore();
         store.SetLong(PersistedKeys.Credit, 1_200);
         store.SetInt(PersistedKeys.Bet, Bet);
         store.SetInt(PersistedKeys.SpinCount, 300);
         store.SetInt(PersistedKeys.OpenCount, 1);
-        scene.FrameEnded += store.CommitFrame;
-        var platform = PlatformServices.Create(scene, store);
-        context.Register(platform.GameServices);
-        var game = GameScene.Build(scene, platform);
+        var game = GameScene.Build(scene, UnsavedGame.Platform(scene, context, store));
 
         var credit = 1_200L;
         foreach (var win in Wins)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
 using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Preferences;
 
@@ -44,10 +43,8 @@ internal static class ServicesDemoScene
 
     private static void Build(Scene scene, HostContext context, bool signedInBefore, Action<Game> press)
     {
-        var store = context.Register(new MemoryPreferenceStore([new("WinAll", Total.ToString(CultureInfo.InvariantCulture)), new("Credit", "4210")]));
-        scene.FrameEnded += store.CommitFrame;
-        var platform = PlatformServices.Create(scene, store, new PlatformOptions { PlayerName = context.Options.PlayerName });
-        context.Register(platform.GameServices);
+        var store = new MemoryPreferenceStore([new("WinAll", Total.ToString(CultureInfo.InvariantCulture)), new("Credit", "4210")]);
+        var platform = UnsavedGame.Platform(scene, context, store);
         Seed(platform.GameServices, scene.Services.Clock.GetUtcNow(), signedInBefore);
         var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new PressOnce(() => press(game), PressAfterSeconds));

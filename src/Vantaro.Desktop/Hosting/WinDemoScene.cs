@@ -1,7 +1,5 @@
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform;
-using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -9,7 +7,7 @@ namespace Vantaro.Desktop.Hosting;
 /// A visual test of the result presentation: the game on a new player's memory-only store, whose
 /// first spin (pressed by itself after half a second) is drawn to sevens on both machines, so the
 /// reels, the flashing cells, the lit covers, the twins banner and the count-up can be looked at.
-/// Nothing is saved.
+/// The player has consented already and the notification question is answered, so nothing covers the game. Nothing is saved.
 /// </summary>
 internal static class WinDemoScene
 {
@@ -18,16 +16,23 @@ internal static class WinDemoScene
     private const float PressAfterSeconds = 0.5f;
 
     /// <summary>A streak of 7, then reels 0, 1, 2 of both machines on their sevens (10, 8, 4).</summary>
-    public static IRandomSource Draws() =>
-        new ScriptedRandomSource().Enqueue(7, 0, 10, 0, 8, 0, 4, 0, 10, 0, 8, 0, 4);
+    private static readonly int[] SpinDraws = [7, 0, 10, 0, 8, 0, 4, 0, 10, 0, 8, 0, 4];
+
+    /// <summary>Scripted, so the demo comes out the same every time; the spin's draws are queued when it is pressed.</summary>
+    public static IRandomSource Draws() => new ScriptedRandomSource();
 
     public static void Build(Scene scene, HostContext context)
     {
-        var store = context.Register(new MemoryPreferenceStore());
-        scene.FrameEnded += store.CommitFrame;
-        var platform = PlatformServices.Create(scene, store);
-        context.Register(platform.GameServices);
-        var game = GameScene.Build(scene, platform);
-        game.Owner.AddBehaviour(new PressAfter(game.StartSpin, PressAfterSeconds));
+        var game = UnsavedGame.Build(scene, context);
+
+        // The spin's draws are queued only at the press: the start's reminder greetings draw their times of day first.
+        var draws = (ScriptedRandomSource)scene.Services.Random;
+        game.Owner.AddBehaviour(new PressAfter(
+            () =>
+            {
+                draws.Enqueue(SpinDraws);
+                game.StartSpin();
+            },
+            PressAfterSeconds));
     }
 }

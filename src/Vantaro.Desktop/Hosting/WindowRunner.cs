@@ -44,7 +44,8 @@ internal static class WindowRunner
 
             audio = RaylibAudioDevice.Open(log);
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
-            renderer = new SceneRenderer(scene.Services.Resources.FallbackFont?.FilePath, log);
+            var resources = scene.Services.Resources;
+            renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log);
             RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown);
 
             if (options.ScreenshotFile is { } file

@@ -1,4 +1,5 @@
 using Vantaro.Engine.Device;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Desktop.Options;
 
@@ -29,4 +30,7 @@ public sealed record HostOptions
 
     /// <summary>Where cross-promotions are asked for instead of the game's own endpoint; no trailing '/'.</summary>
     public string? PromoEndpoint { get; init; }
+
+    /// <summary>How the demo ad networks answer; unset is <see cref="AdsMode.Fill"/>.</summary>
+    public AdsMode? Ads { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantaro.Engine.Device;
 using Vantaro.Engine.Web;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Desktop.Options;
 
@@ -101,7 +102,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--ads";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -123,6 +124,14 @@ public static class OptionParser
                 return null;
             case "--scene":
                 options = options with { SceneName = value };
+                return null;
+            case "--ads":
+                if (ParseAdsMode(value) is not { } mode)
+                {
+                    return $"--ads wants fill, none, slow or flaky, not '{value}'";
+                }
+
+                options = options with { Ads = mode };
                 return null;
             case "--promo-endpoint":
                 if (!TryParseEndpoint(value, out var endpoint, out var problem))
@@ -187,6 +196,15 @@ public static class OptionParser
 
         return OptionParseResult.Run(options);
     }
+
+    private static AdsMode? ParseAdsMode(string value) => value switch
+    {
+        "fill" => AdsMode.Fill,
+        "none" => AdsMode.None,
+        "slow" => AdsMode.Slow,
+        "flaky" => AdsMode.Flaky,
+        _ => null,
+    };
 
     private static bool TryParseEndpoint(string value, out string endpoint, out string? problem)
     {

@@ -22,6 +22,8 @@ public static class UsageText
           --player NAME         the game-services profile to sign in as (default: the OS user's name)
           --promo-endpoint URL  ask this server for cross-promotions (https; plain http only
                                 to this machine, such as http://127.0.0.1:5080)
+          --ads MODE            how the demo ad networks answer: fill (default), none (nothing
+                                to show), slow (long loads) or flaky (now and then a failure)
           --help                show this text
 
         Keys:

@@ -14,10 +14,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RaylibDrawSink _sink;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, ILog log)
+    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log)
     {
         _textures = new TextureCache(log);
-        _text = new TextRenderer(fallbackFontPath, log);
+        _text = new TextRenderer(fallbackFontPath, emojiFontPath, log);
         _sink = new RaylibDrawSink(new ImageDrawer(_textures), _text);
     }
 

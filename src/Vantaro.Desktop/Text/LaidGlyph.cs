@@ -5,6 +5,9 @@ public enum GlyphFace : byte
 {
     Primary,
     Fallback,
+
+    /// <summary>The emoji face, for pictographs neither of the others has.</summary>
+    Emoji,
 }
 
 /// <summary>

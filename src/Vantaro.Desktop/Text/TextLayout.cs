@@ -8,8 +8,10 @@ namespace Vantaro.Desktop.Text;
 /// times the face's natural line height times the line spacing apart, lines that do not fit the
 /// height are dropped, the anchor aligns each line and the block. With best fit the size is the
 /// largest whole size in [MinSize, MaxSize] at which everything fits. Each glyph comes from the
-/// primary face when it has it, else from the fallback. The buffers are reused, so laying out
-/// again allocates nothing once they are big enough.
+/// primary face when it has it, else from the fallback, else from the emoji face. Variation
+/// selectors, joiners and the keycap mark take no room and are not drawn: they ask for shaping this
+/// layout does not do, and dropping them leaves the base characters clean. The buffers are reused,
+/// so laying out again allocates nothing once they are big enough.
 /// </summary>
 public sealed class TextLayout
 {
@@ -35,6 +37,9 @@ public sealed class TextLayout
     public bool Fits { get; private set; }
 
     public int GlyphCount { get; private set; }
+
+    /// <summary>Whether any glyph comes from the emoji face.</summary>
+    public bool UsesEmoji { get; private set; }
 
     public int LineCount { get; private set; }
 
@@ -78,21 +83,44 @@ public sealed class TextLayout
             Array.Resize(ref _advances, _codepoints.Length);
         }
 
+        UsesEmoji = false;
         for (var i = 0; i < _count; i++)
         {
             var codepoint = _codepoints[i];
-            if (codepoint is '\n' or '\r')
+            if (codepoint is '\n' or '\r' || IsDropped(codepoint))
             {
                 _faces[i] = GlyphFace.Primary;
                 _advances[i] = 0f;
                 continue;
             }
 
-            var fromFallback = request.Fallback is not null && !request.Primary.HasGlyph(codepoint) && request.Fallback.HasGlyph(codepoint);
-            _faces[i] = fromFallback ? GlyphFace.Fallback : GlyphFace.Primary;
-            _advances[i] = fromFallback ? request.Fallback!.Advance(codepoint) : request.Primary.Advance(codepoint);
+            if (request.Primary.HasGlyph(codepoint))
+            {
+                _faces[i] = GlyphFace.Primary;
+                _advances[i] = request.Primary.Advance(codepoint);
+            }
+            else if (request.Fallback?.HasGlyph(codepoint) == true)
+            {
+                _faces[i] = GlyphFace.Fallback;
+                _advances[i] = request.Fallback.Advance(codepoint);
+            }
+            else if (request.Emoji?.HasGlyph(codepoint) == true)
+            {
+                _faces[i] = GlyphFace.Emoji;
+                _advances[i] = request.Emoji.Advance(codepoint);
+                UsesEmoji = true;
+            }
+            else
+            {
+                _faces[i] = GlyphFace.Primary;
+                _advances[i] = request.Primary.Advance(codepoint);
+            }
         }
     }
+
+    /// <summary>Variation selectors, zero-width joiners and spaces, the word joiner, the byte-order mark, the keycap mark.</summary>
+    private static bool IsDropped(int codepoint) =>
+        codepoint is (>= 0xFE00 and <= 0xFE0F) or (>= 0x200B and <= 0x200D) or 0x2060 or 0xFEFF or 0x20E3 or (>= 0xE0100 and <= 0xE01EF);
 
     private static float LineAdvance(in TextLayoutRequest request, float size) =>
         (request.Primary.Ascent + request.Primary.Descent + request.Primary.LineGap) * size * request.LineSpacing;
@@ -240,7 +268,7 @@ public sealed class TextLayout
             for (var i = start; i < end; i++)
             {
                 var codepoint = _codepoints[i];
-                if (codepoint != '\r' && !IsSpace(codepoint))
+                if (codepoint != '\r' && !IsSpace(codepoint) && !IsDropped(codepoint))
                 {
                     _glyphs[glyphCount++] = new LaidGlyph(codepoint, _faces[i], _italic[i], x + pen, baseline);
                 }

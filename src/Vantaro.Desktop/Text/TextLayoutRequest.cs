@@ -15,4 +15,5 @@ public readonly record struct TextLayoutRequest(
     TextAnchor Anchor,
     float LineSpacing,
     bool RichText,
-    float SizeScale = 1f);
+    float SizeScale = 1f,
+    IFontMetrics? Emoji = null);

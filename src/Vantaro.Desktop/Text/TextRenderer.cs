@@ -8,7 +8,8 @@ namespace Vantaro.Desktop.Text;
 /// <summary>
 /// Draws labels: the cached layout, each glyph from an atlas rasterised at the size it appears on
 /// screen and placed on whole pixels, so text is crisp at any window size; italics lean the glyph
-/// quads. A label without a usable font is set in the fallback face.
+/// quads. A label without a usable font is set in the fallback face; emoji that neither has come
+/// from the emoji face.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
@@ -22,15 +23,17 @@ internal sealed class TextRenderer : IDisposable
     private readonly FontAtlasCache _atlases;
     private readonly LabelLayoutCache _layouts = new();
     private readonly string? _fallbackPath;
+    private readonly string? _emojiPath;
     private readonly ILog _log;
     private bool _reportedNoFont;
 
-    public TextRenderer(string? fallbackFontPath, ILog log)
+    public TextRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log)
     {
         _log = log;
         _faces = new FontFaceCache(log);
         _atlases = new FontAtlasCache(log);
         _fallbackPath = fallbackFontPath;
+        _emojiPath = emojiFontPath;
     }
 
     /// <summary>See <see cref="FontAtlasCache.Unlimited"/>.</summary>
@@ -75,6 +78,8 @@ internal sealed class TextRenderer : IDisposable
             fallback = null;
         }
 
+        var emoji = _emojiPath is null ? null : _faces.Get(_emojiPath);
+
         var ppu = placement.PixelsPerUnit;
         if (ppu.X <= 0f || ppu.Y <= 0f)
         {
@@ -94,7 +99,8 @@ internal sealed class TextRenderer : IDisposable
             label.Anchor,
             label.LineSpacing,
             label.RichText,
-            label.Font?.SizeScale ?? 1f);
+            label.Font?.SizeScale ?? 1f,
+            emoji);
         var layout = _layouts.Get(label, request, frame);
         if (layout.GlyphCount == 0)
         {
@@ -109,15 +115,16 @@ internal sealed class TextRenderer : IDisposable
 
         var primaryAtlas = _atlases.Get(primary, emPixels, frame);
         var fallbackAtlas = fallback is null ? null : _atlases.Get(fallback, emPixels, frame);
+        var emojiAtlas = emoji is null || !layout.UsesEmoji ? null : _atlases.Get(emoji, emPixels, frame);
         var glyphs = layout.Glyphs;
-        EnsureGlyphs(glyphs, primaryAtlas, fallbackAtlas);
+        EnsureGlyphs(glyphs, primaryAtlas, fallbackAtlas, emojiAtlas);
 
         var tint = ColorConversion.ToRaylib(color);
         var stretchX = ppu.X / ppu.Y;
         for (var i = 0; i < glyphs.Length; i++)
         {
             var glyph = glyphs[i];
-            var atlas = glyph.Face == GlyphFace.Fallback ? fallbackAtlas : primaryAtlas;
+            var atlas = AtlasFor(glyph.Face, primaryAtlas, fallbackAtlas, emojiAtlas);
             if (atlas is null || !atlas.TryGetGlyph(glyph.Codepoint, out var cell))
             {
                 continue;
@@ -146,24 +153,28 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Adds glyphs the atlases lack before drawing, so a label's first frame is already whole.</summary>
-    private void EnsureGlyphs(ReadOnlySpan<LaidGlyph> glyphs, FontAtlas? primaryAtlas, FontAtlas? fallbackAtlas)
+    private void EnsureGlyphs(ReadOnlySpan<LaidGlyph> glyphs, FontAtlas? primaryAtlas, FontAtlas? fallbackAtlas, FontAtlas? emojiAtlas)
     {
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var atlas = glyphs[i].Face == GlyphFace.Fallback ? fallbackAtlas : primaryAtlas;
-            atlas?.Holds(glyphs[i].Codepoint);
+            AtlasFor(glyphs[i].Face, primaryAtlas, fallbackAtlas, emojiAtlas)?.Holds(glyphs[i].Codepoint);
         }
 
-        if (primaryAtlas is not null)
+        foreach (var atlas in (ReadOnlySpan<FontAtlas?>)[primaryAtlas, fallbackAtlas, emojiAtlas])
         {
-            _atlases.Refresh(primaryAtlas);
-        }
-
-        if (fallbackAtlas is not null)
-        {
-            _atlases.Refresh(fallbackAtlas);
+            if (atlas is not null)
+            {
+                _atlases.Refresh(atlas);
+            }
         }
     }
+
+    private static FontAtlas? AtlasFor(GlyphFace face, FontAtlas? primary, FontAtlas? fallback, FontAtlas? emoji) => face switch
+    {
+        GlyphFace.Fallback => fallback,
+        GlyphFace.Emoji => emoji,
+        _ => primary,
+    };
 
     public void Dispose()
     {

@@ -27,6 +27,9 @@ public sealed class ScriptedRandomSource : IRandomSource
 
     public void Clear() => _draws.Clear();
 
+    /// <summary>Starts the history afresh, so a test reads the draws of what it does next from index 0.</summary>
+    public void ClearHistory() => _history.Clear();
+
     public int Range(int minInclusive, int maxExclusive)
     {
         var value = minInclusive;

@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace Vantaro.Engine.Resources;
 
 /// <summary>
-/// Fonts/fonts.json: which bundled file stands for each font name the game asks for, and the
-/// fallback face. An alias is a file name, or { "file": ..., "scale": ... } for a face that needs
-/// its sizes scaled.
+/// Fonts/fonts.json: which bundled file stands for each font name the game asks for, the fallback
+/// face, and the face for emoji that neither has. An alias is a file name, or { "file": ...,
+/// "scale": ... } for a face that needs its sizes scaled.
 /// </summary>
 internal sealed class FontAliases
 {
@@ -14,6 +14,8 @@ internal sealed class FontAliases
     public static FontAliases Empty { get; } = new();
 
     public string? Fallback { get; private set; }
+
+    public string? Emoji { get; private set; }
 
     public (string File, float Scale)? For(string name) => _files.TryGetValue(name, out var alias) ? alias : null;
 
@@ -32,6 +34,11 @@ internal sealed class FontAliases
         if (document.RootElement.TryGetProperty("fallback", out var fallback))
         {
             aliases.Fallback = fallback.GetString();
+        }
+
+        if (document.RootElement.TryGetProperty("emoji", out var emoji))
+        {
+            aliases.Emoji = emoji.GetString();
         }
 
         return aliases;

@@ -72,19 +72,20 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>The face for glyphs the chosen font lacks, if the alias table names one.</summary>
-    public Font? FallbackFont
-    {
-        get
-        {
-            var file = Aliases.Fallback;
-            if (file is null)
-            {
-                return null;
-            }
+    public Font? FallbackFont => NamedFace("fallback", Aliases.Fallback);
 
-            var path = Path.Combine(RootDirectory, "Fonts", file);
-            return File.Exists(path) ? new Font("fallback", path) : null;
+    /// <summary>The face for emoji and pictographs that neither the chosen font nor the fallback has.</summary>
+    public Font? EmojiFont => NamedFace("emoji", Aliases.Emoji);
+
+    private Font? NamedFace(string name, string? file)
+    {
+        if (file is null)
+        {
+            return null;
         }
+
+        var path = Path.Combine(RootDirectory, "Fonts", file);
+        return File.Exists(path) ? new Font(name, path) : null;
     }
 
     public AudioClip? LoadAudio(string path)

@@ -23,8 +23,9 @@ public static class GameScene
         scene.CreateObject("CoverView");
 
         var main = scene.CreateObject(MainObjectName);
-        var mobileAds = main.AddBehaviour<MobileAdsScript>();
-        var videoAds = main.AddBehaviour<VideoAdsScript>();
+        var mobileAds = main.AddBehaviour(new MobileAdsScript(platform));
+        var videoAds = main.AddBehaviour(new VideoAdsScript(platform));
+        videoAds._testMode = true;
         var game = new Game(platform)
         {
             _mobileAds = mobileAds,

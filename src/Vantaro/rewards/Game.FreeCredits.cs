@@ -114,7 +114,7 @@ public sealed partial class Game
 
         row.timer = timer.AddBehaviour<Timer>();
         row.timer.SetTimer(videoAdDateTime, row.countdown, view.OnVideoExpired, "Next Ad in ", @"mm\:ss");
-        view.rewardedAd = button.AddBehaviour<RewardedAdsScript>().LoadAd();
+        view.rewardedAd = button.AddBehaviour(new RewardedAdsScript(_platform)).LoadAd();
         row.button.AddListener(view.OnVideoClick);
         isAdTimed = videoAdDateTime < now;
         row.ShowAvailable(isAdTimed);

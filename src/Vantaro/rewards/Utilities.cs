@@ -6,5 +6,9 @@ namespace Vantaro;
 public static class Utilities
 {
     /// <summary>Opens the app's own notification-settings page.</summary>
-    public static void OpenNotificationSettings(PlatformServices platform) => ArgumentNullException.ThrowIfNull(platform);
+    public static void OpenNotificationSettings(PlatformServices platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        platform.Notifications.OpenSettings();
+    }
 }

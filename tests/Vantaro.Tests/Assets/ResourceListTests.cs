@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Vantaro.Engine.Input;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
+using Vantaro.Platform;
+using Vantaro.Platform.Ads;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
 
@@ -65,6 +68,36 @@ public sealed class ResourceListTests
         var missing = run.Host.Resources.RequestedPaths.Where(path => !listed.Contains(path)).ToArray();
         Assert.Empty(missing);
         Assert.Contains("Images/txt_twins", run.Host.Resources.RequestedPaths);
+    }
+
+    [Fact]
+    public void Everything_the_ad_surfaces_load_is_on_the_list()
+    {
+        var run = GameHarness.Start(options: new PlatformOptions { Ads = AdsMode.Fill, AdTimings = new AdTimings() }, adsAsGiven: true);
+        run.Host.RunFrames(4);
+        run.Host.Press("Consent Button");
+        run.Host.RunFrames(4);
+        run.Game.ShowInterstitial(null);
+        run.Host.RunSeconds(3.5);
+        run.Host.Scene.Input.PressKey(Key.Escape);
+        run.Host.RunFrames(2);
+        var rewarded = run.Host.Find(GameScene.MainObjectName).AddBehaviour(new RewardedAdsScript(run.Platform)).LoadAd();
+        run.Host.RunFrames(2);
+        rewarded.ShowAd(static _ => { });
+        run.Host.RunFrames(2);
+        run.Host.Scene.Input.PressKey(Key.Escape);
+        run.Host.RunFrames(2);
+        run.Game._mobileAds.ShowPrivacyOptionsForm();
+        run.Host.RunFrames(4);
+
+        var listed = Listed().ToHashSet(StringComparer.Ordinal);
+        var missing = run.Host.Resources.RequestedPaths.Where(path => !listed.Contains(path)).ToArray();
+        Assert.Empty(missing);
+        Assert.Contains("Images/ad_strip", run.Host.Resources.RequestedPaths);
+        Assert.Contains("Images/ad_poster", run.Host.Resources.RequestedPaths);
+        Assert.Contains("Images/ad_video_sky", run.Host.Resources.RequestedPaths);
+        Assert.Contains("Images/icon_privacy", run.Host.Resources.RequestedPaths);
+        Assert.Empty(run.Host.Log.Lines);
     }
 
     private static IEnumerable<string> Listed() =>

@@ -22,7 +22,7 @@ public sealed class DesktopHostTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(errors);
-        foreach (var expected in new[] { "--data-dir", "--screen", "--safe-area", "--dpi", "--frames", "--screenshot", "--headless", "--scene", "--help", "Space", "Esc", "F11", "B ", "M ", ShowcaseScene.Name })
+        foreach (var expected in new[] { "--data-dir", "--screen", "--safe-area", "--dpi", "--frames", "--screenshot", "--headless", "--scene", "--ads", "--help", "Space", "Esc", "F11", "B ", "M ", ShowcaseScene.Name })
         {
             Assert.Contains(expected, output, StringComparison.Ordinal);
         }
@@ -31,7 +31,7 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--frames", "none" }, "--frames")]
-    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, free, game, info, leaderboard, showcase, signin, win")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, showcase, signin, win")]
     public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
     {
         var (code, output, errors) = Run(args);

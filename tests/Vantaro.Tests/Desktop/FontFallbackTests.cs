@@ -31,6 +31,24 @@ public sealed class FontFallbackTests : IDisposable
     }
 
     [Fact]
+    public void Emoji_come_from_the_emoji_face_and_variation_selectors_and_the_keycap_mark_take_no_room()
+    {
+        var text = _faces.Get(_resources.LoadFont("Fonts/Rambla-Bold")!.FilePath)!;
+        var fallback = _faces.Get(_resources.FallbackFont!.FilePath)!;
+        var emoji = _faces.Get(_resources.EmojiFont!.FilePath)!;
+        var layout = new TextLayout();
+
+        layout.Build(new TextLayoutRequest(text, fallback, 600f, 60f, 30, false, 10, 40, TextAnchor.MiddleLeft, 1f, true, 1f, emoji), "7\uFE0F\u20E37\uFE0F\u20E3 💎Vantaro🎰!");
+
+        var glyphs = layout.Glyphs.ToArray();
+        Assert.Equal(["7", "7", "💎", "V", "a", "n", "t", "a", "r", "o", "🎰", "!"], glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
+        Assert.Equal([GlyphFace.Emoji, GlyphFace.Emoji], glyphs.Where(g => g.Codepoint > 0xFFFF).Select(g => g.Face));
+        Assert.All(glyphs.Where(g => g.Codepoint <= 0xFFFF), g => Assert.Equal(GlyphFace.Primary, g.Face));
+        Assert.Equal(text.Advance('7') * 30f, glyphs[1].X - glyphs[0].X, 3);
+        Assert.True(layout.UsesEmoji);
+    }
+
+    [Fact]
     public void Vertical_metrics_come_from_the_face_and_scale_to_the_rasteriser_size()
     {
         var face = _faces.Get(_resources.LoadFont("Fonts/Rambla-Bold")!.FilePath)!;

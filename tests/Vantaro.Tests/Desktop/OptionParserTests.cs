@@ -1,5 +1,6 @@
 using Vantaro.Desktop.Options;
 using Vantaro.Engine.Device;
+using Vantaro.Platform.Ads;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -23,6 +24,8 @@ public class OptionParserTests
         },
         { ["--player", "Ann Lee"], new HostOptions { PlayerName = "Ann Lee" } },
         { ["--screen=750X1334", "--dpi=326.5", "--headless"], new HostOptions { Screen = (750, 1334), Dpi = 326.5f, Headless = true } },
+        { ["--ads", "flaky"], new HostOptions { Ads = AdsMode.Flaky } },
+        { ["--ads=none"], new HostOptions { Ads = AdsMode.None } },
 
         // A safe area is checked against the screen only once the screen is known.
         { ["--safe-area", "10,10,5000,5000"], new HostOptions { SafeArea = new ScreenRect(10f, 10f, 5000f, 5000f) } },
@@ -73,6 +76,8 @@ public class OptionParserTests
     [InlineData(new[] { "--promo-endpoint", "ftp://127.0.0.1" }, "not an http or https address")]
     [InlineData(new[] { "--promo-endpoint", "promo.example" }, "not an absolute web address")]
     [InlineData(new[] { "--promo-endpoint", "https://promo.example/?x=1" }, "no query")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads wants fill, none, slow or flaky")]
+    [InlineData(new[] { "--ads", "Fill" }, "--ads wants")]
     public void Malformed_options_are_refused_with_a_message_naming_them(string[] args, string expectedInMessage)
     {
         var result = OptionParser.Parse(args);

@@ -16,6 +16,11 @@ public sealed class WindowScreenshotTests : IDisposable
     [InlineData("showcase", 30)]
     [InlineData("win", 150)]
     [InlineData("free", 40)]
+    [InlineData("reminders", 60)]
+    [InlineData("ad-consent", 90)]
+    [InlineData("ad-banner", 100)]
+    [InlineData("ad-interstitial", 130)]
+    [InlineData("ad-rewarded", 200)]
     public void A_scene_leaves_a_screenshot_of_the_screen_size_with_many_colours(string scene, int frames)
     {
         Skip.If(

@@ -1,5 +1,7 @@
 using Vantaro.Engine.Input;
 using Vantaro.Engine.UI;
+using Vantaro.Platform;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
 
@@ -75,6 +77,27 @@ public sealed class SettingsTests
         Assert.Equal(
             ["Close", "Sound", "Achievement", "AcievementButton", "Leaderboard", "LeaderboardButton", "Review"],
             popup.Children.Take(7).Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData(NotificationPermission.Allowed, false)]
+    [InlineData(NotificationPermission.DeniedAndDontAskAgain, true)]
+    [InlineData(NotificationPermission.NotificationsBlockedForApp, true)]
+    public void The_notifications_button_stands_while_the_permission_is_not_granted(NotificationPermission permission, bool shown)
+    {
+        var run = GameHarness.Start(options: new PlatformOptions { NotificationPermission = permission });
+        run.Game.ShowSettings();
+        run.Host.RunFrames(1);
+        var popup = run.TopDialog().FindChild("Popup")!;
+
+        var button = popup.FindChild("Notifications");
+        Assert.Equal(shown, button is not null);
+        if (button is not null)
+        {
+            Assert.Equal(new System.Numerics.Vector3(-135f, -455f, 0f), button.LocalPosition);
+            run.PressIn(popup, "Notifications");
+            Assert.NotNull(run.Host.Scene.Find(NotificationSettingsPage.RootName));
+        }
     }
 
     [Theory]

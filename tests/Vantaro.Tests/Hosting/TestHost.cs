@@ -24,9 +24,10 @@ public sealed class TestHost
 
     public static readonly DateTimeOffset DefaultStart = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
 
-    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null)
+    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null, TimeZoneInfo? zone = null)
     {
         Clock = new FakeTimeProvider(start ?? DefaultStart);
+        Clock.SetLocalTimeZone(zone ?? TimeZoneInfo.Utc);
         Device = new DeviceInfo
         {
             Platform = RuntimePlatform.Android,

@@ -1,5 +1,7 @@
 using Vantaro.Engine.Input;
 using Vantaro.Engine.UI;
+using Vantaro.Platform;
+using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
 
@@ -49,6 +51,12 @@ public sealed class FreeCreditsTests
         Assert.Equal(100 + amount, run.Game._credit);
         Assert.Equal((100 + amount).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Stored(PersistedKeys.Credit));
         Assert.Equal("1", run.Stored(PersistedKeys.PlayCount));
+
+        // The reminder of this bonus moves with its clock, with the texts of the claim.
+        var reminder = Assert.Single(run.Notifications.Notifications, n => n.Id == (row == "Hourly" ? 101 : 102)).Request;
+        Assert.Equal(row == "Hourly" ? Game.HourlyReadyTitle : Game.DailyReadyTitle, reminder.Title);
+        Assert.Equal(Game.BonusReadyMessage, reminder.Text);
+        Assert.Equal(clock, reminder.FireTimeUtc);
 
         // The game screen shows the new total at once; the dialog's own counter counts up to it.
         Assert.Equal((100 + amount).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), run.Host.Find<Label>("Credits Number").Text);
@@ -210,7 +218,29 @@ public sealed class FreeCreditsTests
         Assert.False(run.Game.isFreeView);
     }
 
-    private static GameHarness Returning(TimeSpan hourly, TimeSpan daily, TimeSpan video, long credit, int playCount = 0)
+    [Fact]
+    public void With_notifications_allowed_closing_never_offers_them_and_turn_on_opens_the_settings_page()
+    {
+        var later = TimeSpan.FromMinutes(5);
+        var allowed = Returning(hourly: later, daily: later, video: later, credit: 100, permission: NotificationPermission.Allowed);
+        allowed.Game.ShowFreeCredits();
+        allowed.Host.RunFrames(1);
+        allowed.Host.Random.Enqueue(0, 50);
+        allowed.PressIn(allowed.TopDialog(), "Close");
+        allowed.Host.RunFrames(1);
+        Assert.Empty(allowed.OpenDialogs());
+
+        var refused = Returning(hourly: later, daily: later, video: later, credit: 100);
+        refused.Game.ShowFreeCredits();
+        refused.Host.RunFrames(1);
+        refused.PressIn(refused.TopDialog(), "Close");
+        refused.Host.RunFrames(1);
+        refused.PressIn(refused.TopDialog(), "Ok");
+        Assert.True(refused.Game.Platform.Screens.IsModalOpen);
+        Assert.NotNull(refused.Host.Scene.Find(NotificationSettingsPage.RootName));
+    }
+
+    private static GameHarness Returning(TimeSpan hourly, TimeSpan daily, TimeSpan video, long credit, int playCount = 0, NotificationPermission? permission = null)
     {
         var start = TestHost.DefaultStart.UtcDateTime;
         var store = new MemoryPreferenceStore();
@@ -225,7 +255,7 @@ public sealed class FreeCreditsTests
         }
 
         store.CommitFrame();
-        return GameHarness.Start(store);
+        return GameHarness.Start(store, options: permission is null ? null : new PlatformOptions { NotificationPermission = permission });
     }
 
     /// <summary>An available row shows its caption on an interactable button; a waiting one its countdown.</summary>

@@ -16,9 +16,11 @@ internal static class SpriteCatalog
         all.AddRange(ButtonArt.Draw(ctx));
         all.AddRange(DialogArt.Draw());
         all.AddRange(InfoArt.Draw(ctx));
+        all.AddRange(SwitchArt.Draw());
         all.AddRange(IconArt.Draw(ctx));
         all.AddRange(BannerArt.Draw(ctx));
         all.AddRange(GameServicesArt.Draw(ctx));
+        all.AddRange(AdArt.Draw());
         all.Add(PatternArt.Draw());
         all.Add(PaytableArt.Draw(ctx));
         all.Add(CabinetArt.Draw(ctx));

@@ -36,13 +36,13 @@ public sealed class RecordsFileTests
         first.Host.RunUntil(() => !first.Game.isSpinning);
 
         // Quitting waits for the last report to be written.
-        first.Platform.GameServices.Dispose();
+        first.Close();
 
         var second = GameHarness.Start(new MemoryPreferenceStore(first.Store.Values), options: options);
         second.SettleServices();
         Assert.True(second.Platform.GameServices.IsSignedIn);
         var (page, states) = Read(second.Platform.GameServices, "Ann", second.Host.Clock.GetUtcNow().ToUnixTimeMilliseconds());
-        second.Platform.GameServices.Dispose();
+        second.Close();
 
         Assert.Equal(long.Parse(second.Stored(PersistedKeys.WinAll)!, System.Globalization.CultureInfo.InvariantCulture), page.Player!.Best);
         Assert.Equal(5_000 + 80, page.Player.Best);

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Vantaro.Engine.Logging;
+using Vantaro.Platform.Preferences;
+
+namespace Vantaro.Platform.Ads.Consent;
+
+/// <summary>
+/// The player's consent choice and when it was made. With a data folder it lives in
+/// <see cref="FileName"/> there, readable by its owner only and replaced durably on every change;
+/// without one it lasts as long as the run. A file that cannot be read is moved aside with a log
+/// line, and the player is asked again.
+/// </summary>
+public sealed class ConsentRecord
+{
+    public const string FileName = "consent.json";
+
+    private readonly string? _path;
+    private readonly ILog _log;
+    private readonly TimeProvider _clock;
+
+    private ConsentRecord(string? path, ILog log, TimeProvider clock)
+    {
+        _path = path;
+        _log = log;
+        _clock = clock;
+    }
+
+    public ConsentChoice Choice { get; private set; }
+
+    /// <summary>When the choice was made (UTC); null while undecided.</summary>
+    public DateTime? DecidedUtc { get; private set; }
+
+    /// <summary>Kept for this run only, starting from <paramref name="choice"/>.</summary>
+    public static ConsentRecord InMemory(ConsentChoice choice, ILog log, TimeProvider clock)
+    {
+        var record = new ConsentRecord(null, log, clock) { Choice = choice };
+        if (choice != ConsentChoice.Undecided)
+        {
+            record.DecidedUtc = clock.GetUtcNow().UtcDateTime;
+        }
+
+        return record;
+    }
+
+    /// <summary>Reads the record in the data folder, if there is one.</summary>
+    public static ConsentRecord Open(string dataDirectory, ILog log, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        var record = new ConsentRecord(Path.Combine(Path.GetFullPath(dataDirectory), FileName), log, clock);
+        record.Load();
+        return record;
+    }
+
+    /// <summary>Keeps the answer; a file that cannot be written leaves it for this run only, with a log line.</summary>
+    public void Decide(ConsentChoice choice)
+    {
+        Choice = choice;
+        DecidedUtc = _clock.GetUtcNow().UtcDateTime;
+        if (_path is null)
+        {
+            return;
+        }
+
+        try
+        {
+            OwnerOnlyFile.EnsureFolder(Path.GetDirectoryName(_path)!);
+            DurableFileWriter.Instance.Replace(_path, Serialise());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Consent: could not save {_path} ({e.Message}); the choice holds for this run only.");
+        }
+    }
+
+    /// <summary>The choice in a sentence for the privacy-options form, dated in local time.</summary>
+    public string Describe()
+    {
+        if (DecidedUtc is not { } utc)
+        {
+            return "You have not made a choice yet.";
+        }
+
+        var local = TimeZoneInfo.ConvertTimeFromUtc(utc, _clock.LocalTimeZone);
+        var date = local.ToString("d MMMM yyyy", CultureInfo.InvariantCulture);
+        return Choice == ConsentChoice.Consented
+            ? $"You gave your consent on {date}."
+            : $"You chose not to consent on {date}.";
+    }
+
+    private byte[] Serialise()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("choice", Choice == ConsentChoice.Consented ? "consented" : "declined");
+            json.WriteString("decided", DecidedUtc.GetValueOrDefault().ToString("O", CultureInfo.InvariantCulture));
+            json.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        var path = _path!;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+
+            if (OwnerOnlyFile.Restrict(path))
+            {
+                _log.Warning($"Consent: {path} was readable by other users; it is now readable by its owner only.");
+            }
+
+            if (TryParse(File.ReadAllBytes(path), out var choice, out var decided))
+            {
+                Choice = choice;
+                DecidedUtc = decided;
+                return;
+            }
+
+            var aside = new PreferenceFolder(Path.GetDirectoryName(path)!).MoveAside(path);
+            _log.Error($"Consent: {path} does not hold a consent choice; moved it to {aside}, and the player is asked again.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Consent: cannot read {path} ({e.Message}); the player is asked again, and a new choice replaces it.");
+        }
+    }
+
+    private static bool TryParse(byte[] content, out ConsentChoice choice, out DateTime decided)
+    {
+        choice = ConsentChoice.Undecided;
+        decided = default;
+        try
+        {
+            using var document = JsonDocument.Parse(content);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("choice", out var choiceText)
+                || !root.TryGetProperty("decided", out var decidedText)
+                || choiceText.ValueKind != JsonValueKind.String
+                || decidedText.ValueKind != JsonValueKind.String
+                || !DateTime.TryParseExact(decidedText.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out decided))
+            {
+                return false;
+            }
+
+            choice = choiceText.GetString() switch
+            {
+                "consented" => ConsentChoice.Consented,
+                "declined" => ConsentChoice.Declined,
+                _ => ConsentChoice.Undecided,
+            };
+            decided = decided.ToUniversalTime();
+            return choice != ConsentChoice.Undecided;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+}
