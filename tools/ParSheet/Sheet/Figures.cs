@@ -9,11 +9,12 @@ internal static class Figures
 
     public static SheetValue Percent(Fraction value) => new(Format("{0:0.0000} %", value.ToDouble() * 100), value.ToDouble(), value);
 
-    /// <summary>A chance as "1 in N", with a decimal only where it tells something; the exact value stays the chance itself.</summary>
+    /// <summary>A chance as "1 in N", with a decimal only where it tells something and a power of ten for the rarest; the exact value stays the chance itself.</summary>
     public static SheetValue OneIn(Fraction chance)
     {
         var p = chance.ToDouble();
-        var shown = p <= 0 ? "never" : Format(1 / p < 1000 ? "1 in {0:#,##0.0}" : "1 in {0:#,##0}", 1 / p);
+        var n = 1 / p;
+        var shown = p <= 0 ? "never" : Format(n < 1000 ? "1 in {0:#,##0.0}" : n < 1e7 ? "1 in {0:#,##0}" : "1 in {0:0.000E+0}", n);
         return new SheetValue(shown, p, chance);
     }
 
