@@ -25,6 +25,7 @@ public sealed class SceneCatalogue
         catalogue.Add(GameEntry.Name, GameEntry.Build);
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
+        catalogue.Add(InfoDemoScene.Name, InfoDemoScene.Build);
         catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         ServicesDemoScene.Add(catalogue);

@@ -20,6 +20,7 @@ internal sealed class InputMapper
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.B, Key.B),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.I, Key.I),
     ];
 
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
