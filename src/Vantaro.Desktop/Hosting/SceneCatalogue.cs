@@ -29,6 +29,7 @@ public sealed class SceneCatalogue
         catalogue.Add(GameEntry.Name, new SceneEntry(GameEntry.Build, KeepsState: true));
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
+        catalogue.Add(InfoDemoScene.Name, InfoDemoScene.Build);
         catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.Add(TapCountScene.Name, TapCountScene.Build);

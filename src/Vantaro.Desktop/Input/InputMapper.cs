@@ -21,6 +21,7 @@ internal sealed class InputMapper
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.B, Key.B),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.I, Key.I),
     ];
 
     // More presses than anyone types between two frames; past it, presses are dropped.

@@ -33,6 +33,7 @@ public static class UsageText
           Esc     close the topmost dialog
           F11     full screen on/off
           M       sound on/off
+          I       game info: the odds of a spin and this session's statistics
 
         An unknown or malformed option exits with code 2.
         """;

@@ -26,6 +26,7 @@ public sealed partial class Game
 
     public void StopSpin()
     {
+        RecordSpin();
         if (_win > 0)
         {
             PlaySound(winSound, 0.3f, 0f);

@@ -101,7 +101,7 @@ public sealed partial class Game
 
         if (StreakStarts())
         {
-            lucky_timer = Random(7, 12);
+            lucky_timer = Random(LuckRules.ShortestStreak, LuckRules.LongestStreak + 1);
             lucky_timer -= 1;
             return LuckyAllowance;
         }
@@ -109,7 +109,7 @@ public sealed partial class Game
         return NormalAllowance;
     }
 
-    /// <summary>The tests in order; each draws only when it is reached.</summary>
+    /// <summary>The tests in order; each draws only when it is reached, and one credit band draws at most.</summary>
     private bool StreakStarts()
     {
         if (spin_count == 0)
@@ -117,27 +117,17 @@ public sealed partial class Game
             return true;
         }
 
-        if (_credit < 10L * _bet)
+        if (_credit < (long)LuckRules.LowCreditBets * _bet)
         {
             return true;
         }
 
-        if (spin_count <= 49 && _credit <= 1499 && Random(0, 100) < 20)
+        if (spin_count <= LuckRules.EarlySpins && _credit <= LuckRules.EarlyCredit && Random(0, 100) < LuckRules.EarlyPercent)
         {
             return true;
         }
 
-        if (_credit <= 1499 && Random(0, 1000) < 5)
-        {
-            return true;
-        }
-
-        if (_credit is >= 1500 and <= 6999 && Random(0, 1000) < 4)
-        {
-            return true;
-        }
-
-        return _credit >= 7000 && Random(0, 1000) <= 2;
+        return Random(0, LuckRules.BandDraw) < LuckRules.BandChance(_credit);
     }
 
     private void DrawStops(int m, int allowance)

@@ -51,6 +51,7 @@ public sealed partial class Game
         var table = Place(CreateImage(Scene, "Pay Table", "Images/paytable", Vector2.Zero), backdrop, 0f, T - 440f);
         payTable = table.GetBehaviour<Image>()!;
         payTable.Enabled = false;
+        BuildInfoButton(table);
 
         var toggle = Place(CreateButton(Scene, "UpDown", "Images/bt_down", Vector2.Zero, OnPayTableToggle), backdrop, 250f, T - 240f);
         upDown = toggle.GetBehaviour<Image>()!;

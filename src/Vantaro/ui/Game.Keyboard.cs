@@ -33,6 +33,11 @@ public sealed partial class Game
         {
             OnBetOne();
         }
+
+        if (input.WasPressed(Key.I))
+        {
+            OnGameInfo();
+        }
     }
 
     /// <summary>Esc backs out of the topmost dialog, Enter takes its affirmative button; the dialogs below wait their turn.</summary>
