@@ -31,6 +31,7 @@ public static class UsageText
           Space   spin
           B       bet one
           Esc     close the topmost dialog
+          Enter   the topmost dialog's affirmative button
           F11     full screen on/off
           M       sound on/off
           I       game info: the odds of a spin and this session's statistics
