@@ -51,6 +51,11 @@ using (var cycling = HeadlessGame.Start(new SystemRandomSource()))
     Console.WriteLine($"  bytes allocated per frame, whole spin cycles   : {perFrame,10:0.0}");
 }
 
+// The first computation in a process also compiles it; the game pays that once, at the first game info.
+var oddsFirst = Measure.Median(1, () => OddsSheet.Compute());
+var odds = Measure.Median(200, () => OddsSheet.Compute());
+Console.WriteLine($"  exact odds table, first in process / median    : {oddsFirst.TotalMilliseconds,6:0.00} / {odds.TotalMilliseconds:0.00} ms");
+
 Console.WriteLine();
 if (!DesktopRuns.HasDisplay())
 {

@@ -19,6 +19,7 @@ public sealed class PlatformServices
         MainThread = mainThread;
         Screens = screens;
         GameServices = gameServices;
+        SpinHistory = new SpinHistory(gameServices);
         Notifications = notifications;
     }
 
@@ -35,6 +36,9 @@ public sealed class PlatformServices
 
     /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
     public LocalGameServices GameServices { get; }
+
+    /// <summary>The latest spins, kept with the game-services records.</summary>
+    public SpinHistory SpinHistory { get; }
 
     /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vantaro.Desktop.Window;
 using Vantaro.Engine.Audio;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
@@ -26,10 +27,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the system's audio output, or the silent device (with one log line) when there is none.</summary>
     public static IAudioDevice Open(ILog log)
     {
+        SoundSystemMessages.Silence();
+        RaylibLog.Hold();
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        var ready = Raylib.IsAudioDeviceReady();
+        var said = RaylibLog.Release(pass: ready);
+        if (!ready)
         {
-            log.Warning("no audio device is ready; the game runs without sound");
+            log.Warning(said.Length > 0 ? $"no audio device is ready ({said}); the game runs without sound" : "no audio device is ready; the game runs without sound");
             return new SilentAudioDevice();
         }
 

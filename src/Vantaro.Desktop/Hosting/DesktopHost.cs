@@ -13,6 +13,9 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
+
+        // From the first moment on, a termination request ends the program through its own close.
+        using var shutdown = new ShutdownSignal();
         var catalogue = SceneCatalogue.CreateDefault();
         var parsed = OptionParser.Parse(args);
         switch (parsed.Outcome)
@@ -32,6 +35,20 @@ public static class DesktopHost
         }
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        if (entry.KeepsState && !TryCreateDataFolder(dataDirectory, errors))
+        {
+            return Failure;
+        }
+
+        // A healthy start says nothing; what the player or a maintainer must know is a warning or worse.
+        var log = new ConsoleLog(LogLevel.Warning);
+        return options.Headless
+            ? HeadlessRunner.Run(options, dataDirectory, entry, log, shutdown, errors)
+            : WindowRunner.Run(options, dataDirectory, entry, log, shutdown, errors);
+    }
+
+    private static bool TryCreateDataFolder(string dataDirectory, TextWriter errors)
+    {
         try
         {
             // The player's state is nobody else's business: a new data folder is the owner's alone.
@@ -43,18 +60,14 @@ public static class DesktopHost
             {
                 Directory.CreateDirectory(dataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
+
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             errors.WriteLine($"Vantaro: the data folder {dataDirectory} cannot be created: {exception.Message}");
-            return Failure;
+            return false;
         }
-
-        var log = new ConsoleLog();
-        using var shutdown = new ShutdownSignal();
-        return options.Headless
-            ? HeadlessRunner.Run(options, dataDirectory, entry, log, shutdown, errors)
-            : WindowRunner.Run(options, dataDirectory, entry, log, shutdown, errors);
     }
 
     internal static int Refuse(TextWriter errors, string message)

@@ -7,8 +7,12 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>Fills a fresh scene with one screen.</summary>
 public delegate void SceneBuilder(Scene scene, HostContext context);
 
-/// <summary>A scene the host can open: its builder and, for a visual test that must come out the same every time, its own random draws.</summary>
-public sealed record SceneEntry(SceneBuilder Build, Func<IRandomSource>? Random = null);
+/// <summary>
+/// A scene the host can open: its builder; for a visual test that must come out the same every
+/// time, its own random draws; and whether it keeps state in the data folder (only then is the
+/// folder created).
+/// </summary>
+public sealed record SceneEntry(SceneBuilder Build, Func<IRandomSource>? Random = null, bool KeepsState = false);
 
 /// <summary>The scenes --scene can open, by name, and the one opened without it.</summary>
 public sealed class SceneCatalogue
@@ -22,12 +26,14 @@ public sealed class SceneCatalogue
     public static SceneCatalogue CreateDefault()
     {
         var catalogue = new SceneCatalogue();
-        catalogue.Add(GameEntry.Name, GameEntry.Build);
+        catalogue.Add(GameEntry.Name, new SceneEntry(GameEntry.Build, KeepsState: true));
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
+        catalogue.Add(InfoDemoScene.Name, InfoDemoScene.Build);
         catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.Add(SpinDemoScene.Name, SpinDemoScene.Build);
+        catalogue.Add(TapCountScene.Name, TapCountScene.Build);
         ServicesDemoScene.Add(catalogue);
         AdDemoScene.Add(catalogue);
         catalogue.SetDefault(GameEntry.Name);

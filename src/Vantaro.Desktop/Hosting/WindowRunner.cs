@@ -24,13 +24,24 @@ internal static class WindowRunner
 
     public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
+        if (!DisplayProbe.CanOpenWindow(out var noWindow))
+        {
+            errors.WriteLine($"Vantaro: no window can be opened: {noWindow}. Run it on a desktop or under a virtual display (xvfb-run -a), or add --headless to run without a window.");
+            return DesktopHost.Failure;
+        }
+
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
-        var window = GameWindow.Open(aspectWidth, aspectHeight);
+        var window = GameWindow.Open(aspectWidth, aspectHeight, log);
         if (window is null)
         {
-            errors.WriteLine("Vantaro: no window could be opened (is there a display?); --headless runs without one.");
+            errors.WriteLine("Vantaro: no window could be opened; --headless runs without one.");
             return DesktopHost.Failure;
+        }
+
+        if (!MouseButtonQueue.TryInstall(out var unqueued))
+        {
+            log.Info($"mouse buttons are read once per frame ({unqueued}); a click shorter than a frame may be missed");
         }
 
         IAudioDevice? audio = null;
@@ -84,7 +95,13 @@ internal static class WindowRunner
         var frames = 0;
         while (!window.CloseRequested && !shutdown.Requested)
         {
-            window.HandleHostKeys();
+            input.ReadKeys();
+            if (input.FullScreenPressed)
+            {
+                window.ToggleFullScreen();
+            }
+
+            window.HoldMinimumSize();
             var letterbox = Letterbox.Fit(device.ScreenWidth, device.ScreenHeight, window.Width, window.Height);
             switch (pause.Update(window.IsFocused, window.IsMinimised))
             {
@@ -100,9 +117,13 @@ internal static class WindowRunner
                     break;
             }
 
-            if (!pause.IsPaused)
+            if (pause.IsPaused)
             {
-                input.Poll(scene.Input, letterbox);
+                input.Cancel(scene.Input);
+            }
+            else
+            {
+                input.Deliver(scene.Input, letterbox);
                 loop.Tick();
             }
 

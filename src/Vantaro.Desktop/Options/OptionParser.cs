@@ -11,7 +11,9 @@ namespace Vantaro.Desktop.Options;
 /// </summary>
 public static class OptionParser
 {
-    public const int MaxScreenSide = 16384;
+    // Large enough for any phone or tablet; a screenshot of the largest screen stays near 64 MB.
+    public const int MaxScreenSide = 4096;
+    public const int MinScreenSide = 64;
     public const float MaxDpi = 10000f;
 
     public static OptionParseResult Parse(IReadOnlyList<string> args)
@@ -98,6 +100,12 @@ public static class OptionParser
             return string.Create(CultureInfo.InvariantCulture, $"--safe-area {area.X},{area.Y},{area.Width},{area.Height} reaches outside the {screenWidth}x{screenHeight} screen");
         }
 
+        // Insets take a strip off an edge; a safe area smaller than half the screen leaves no game to see.
+        if (area.Width < screenWidth / 2f || area.Height < screenHeight / 2f)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"--safe-area {area.X},{area.Y},{area.Width},{area.Height} covers less than half of the {screenWidth}x{screenHeight} screen in width or height");
+        }
+
         return null;
     }
 
@@ -117,6 +125,11 @@ public static class OptionParser
                 options = options with { DataDirectory = value };
                 return null;
             case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= ".png".Length)
+                {
+                    return $"--screenshot saves a PNG and wants a file name ending in .png, not '{value}'";
+                }
+
                 options = options with { ScreenshotFile = value };
                 return null;
             case "--player":
@@ -144,7 +157,7 @@ public static class OptionParser
             case "--screen":
                 if (!TryParseSize(value, out var width, out var height))
                 {
-                    return $"--screen wants WIDTHxHEIGHT in pixels, each 1 to {MaxScreenSide} (such as 1080x1920), not '{value}'";
+                    return $"--screen wants WIDTHxHEIGHT in pixels, each {MinScreenSide} to {MaxScreenSide} (such as 1080x1920), not '{value}'";
                 }
 
                 options = options with { Screen = (width, height) };
@@ -231,8 +244,8 @@ public static class OptionParser
         return x > 0
             && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is > 0 and <= MaxScreenSide
-            && height is > 0 and <= MaxScreenSide;
+            && width is >= MinScreenSide and <= MaxScreenSide
+            && height is >= MinScreenSide and <= MaxScreenSide;
     }
 
     private static bool TryParseRect(string value, out ScreenRect rect)

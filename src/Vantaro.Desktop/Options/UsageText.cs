@@ -10,13 +10,14 @@ public static class UsageText
         Options:
           --data-dir DIR        where preferences and other state live
                                 (default: {DataFolder.Default()})
-          --screen WxH          the simulated device's screen in pixels
+          --screen WxH          the simulated device's screen in pixels, each side 64 to 4096
                                 (default: the window's size; 1080x1920 with --headless)
-          --safe-area X,Y,W,H   the safe area in pixels, origin bottom-left (default: the whole screen)
+          --safe-area X,Y,W,H   the safe area in pixels, origin bottom-left, at least half the screen
+                                each way (default: the whole screen)
           --dpi N               the simulated device's dots per inch
                                 (default: the monitor's, else 96; 160 with --headless)
           --frames N            quit after N frames
-          --screenshot FILE     save the last frame as a PNG of the screen's size
+          --screenshot FILE.png save the last frame as a PNG of the screen's size
           --headless            no window and no sound: run the loop on the real clock, draw nothing
           --scene NAME          open this scene: {string.Join(", ", sceneNames)} (default: {defaultScene})
           --player NAME         the game-services profile to sign in as (default: the OS user's name)
@@ -30,8 +31,10 @@ public static class UsageText
           Space   spin
           B       bet one
           Esc     close the topmost dialog
+          Enter   the topmost dialog's affirmative button
           F11     full screen on/off
           M       sound on/off
+          I       game info: the odds of a spin and this session's statistics
 
         An unknown or malformed option exits with code 2.
         """;

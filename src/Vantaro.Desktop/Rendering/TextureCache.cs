@@ -25,7 +25,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private readonly List<EngineTexture> _stale = [];
-    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(Image Image, string? Problem)>> _decoding = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The GPU copy to draw <paramref name="texture"/> with; <paramref name="halfSize"/> asks for the
@@ -81,7 +81,8 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         var file = (halfSize ? HalfSizeFile(path) : null) ?? path;
         if (!_decoding.ContainsKey(file))
         {
-            _decoding[file] = Task.Run(() => Decode(file));
+            var size = ExpectedSize(texture, file);
+            _decoding[file] = Task.Run(() => Decode(file, size));
         }
     }
 
@@ -130,16 +131,11 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
     private Texture2D Upload(EngineTexture texture, bool repeat, string? file)
     {
-        var image = file is null ? default : LoadFile(file);
+        var image = file is null ? default : LoadFile(file, ExpectedSize(texture, file));
         var fromFile = image.Data != null;
         if (!fromFile && !TryCopyPixels(texture, out image))
         {
             return default;
-        }
-
-        if (fromFile && file == texture.SourcePath && (image.Width != texture.Width || image.Height != texture.Height))
-        {
-            log.Warning($"{file} is {image.Width}x{image.Height} pixels, not the {texture.Width}x{texture.Height} its manifest says; rerun the art tool");
         }
 
         var gpu = Raylib.LoadTextureFromImage(image);
@@ -164,20 +160,33 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         return gpu;
     }
 
-    private Image LoadFile(string path)
+    /// <summary>The size the file must have: the texture's own, or half of it (odd sides rounded up) for the half-size copy.</summary>
+    private static (int Width, int Height) ExpectedSize(EngineTexture texture, string file) =>
+        file == texture.SourcePath ? (texture.Width, texture.Height) : ((texture.Width + 1) / 2, (texture.Height + 1) / 2);
+
+    private Image LoadFile(string path, (int Width, int Height) size)
     {
-        var image = _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(path);
-        if (image.Data == null)
+        var (image, problem) = _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(path, size);
+        if (problem is not null)
         {
-            log.Warning($"{path} could not be read as an image; trying the engine's decoder");
+            log.Warning($"{path} {problem}; trying the engine's decoder");
         }
 
         return image;
     }
 
-    /// <summary>The file as RGBA pixels in raylib's memory, or none; safe on any thread, as it touches no GPU state.</summary>
-    private static Image Decode(string path)
+    /// <summary>
+    /// The file as RGBA pixels in raylib's memory, or none and why. A PNG's header must give the
+    /// size the game expects before anything is decoded, so a replaced file cannot make the decoder
+    /// allocate past the limits the library checked. Safe on any thread: it touches no GPU state.
+    /// </summary>
+    private static (Image Image, string? Problem) Decode(string path, (int Width, int Height) size)
     {
+        if (PngHeader.TryRead(path, out var width, out var height) && (width, height) != size)
+        {
+            return (default, $"is {width}x{height} pixels, not the {size.Width}x{size.Height} the manifest says (rerun the art tool)");
+        }
+
         var image = Raylib.LoadImage(path);
         if (image.Data != null && image.Width > 0 && image.Height > 0)
         {
@@ -186,11 +195,11 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             }
 
-            return image;
+            return (image, null);
         }
 
         Raylib.UnloadImage(image);
-        return default;
+        return (default, "could not be read as an image");
     }
 
     /// <summary>Frees decodes nothing drew; the file is read again if it is ever needed.</summary>
@@ -198,7 +207,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
     {
         foreach (var decoding in _decoding.Values)
         {
-            var image = decoding.GetAwaiter().GetResult();
+            var image = decoding.GetAwaiter().GetResult().Image;
             if (image.Data != null)
             {
                 Raylib.UnloadImage(image);

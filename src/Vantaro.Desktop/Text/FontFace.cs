@@ -44,12 +44,12 @@ public sealed class FontFace : IFontMetrics, IDisposable
 
     public float LineGap { get; private set; }
 
-    /// <summary>Opens a font file; null when it is missing or not a font.</summary>
+    /// <summary>Opens a font file; null when it is missing, damaged or not a TrueType face.</summary>
     public static FontFace? TryLoad(string filePath, out string? error)
     {
-        if (!File.Exists(filePath))
+        error = FontFileCheck.Problem(filePath);
+        if (error is not null)
         {
-            error = "the file does not exist";
             return null;
         }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vantaro.Engine.Logging;
 
 namespace Vantaro.Desktop.Window;
 
@@ -9,6 +10,9 @@ namespace Vantaro.Desktop.Window;
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Vantaro";
+
+    public const int MinWidth = WindowSizing.MinWidth;
+    public const int MinHeight = WindowSizing.MinHeight;
 
     private GameWindow()
     {
@@ -31,9 +35,9 @@ internal sealed class GameWindow : IDisposable
     public (int Width, int Height) InitialSize { get; private set; }
 
     /// <summary>Opens the window in the shape of <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/>; null when no window can be had.</summary>
-    public static GameWindow? Open(int aspectWidth, int aspectHeight)
+    public static GameWindow? Open(int aspectWidth, int aspectHeight, ILog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -54,7 +58,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
         }
 
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -68,11 +72,18 @@ internal sealed class GameWindow : IDisposable
         return window;
     }
 
-    public void HandleHostKeys()
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Keeps the window at least <see cref="MinWidth"/> x <see cref="MinHeight"/>: the size limit is only a
+    /// hint to the window manager, and without one (or with one that ignores it) nothing holds it.
+    /// </summary>
+    public void HoldMinimumSize()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var (width, height) = (Width, Height);
+        if ((width < MinWidth || height < MinHeight) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsMinimised)
         {
-            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
         }
     }
 

@@ -8,6 +8,10 @@ public static class WindowSizing
     public const int FallbackWidth = 540;
     public const int FallbackHeight = 960;
 
+    // Half a phone-sized window: below it the text could no longer be read.
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
     public static (int Width, int Height) Initial(int monitorWidth, int monitorHeight, int aspectWidth, int aspectHeight)
     {
         if (aspectWidth <= 0 || aspectHeight <= 0)
@@ -32,6 +36,8 @@ public static class WindowSizing
             height = width * aspectHeight / aspectWidth;
         }
 
-        return (Math.Max(1, (int)MathF.Round(width)), Math.Max(1, (int)MathF.Round(height)));
+        // A small monitor still gets a window the game can be read in, the same shape, scaled up.
+        var grow = MathF.Max(1f, MathF.Max(MinWidth / width, MinHeight / height));
+        return (Math.Max(1, (int)MathF.Round(width * grow)), Math.Max(1, (int)MathF.Round(height * grow)));
     }
 }

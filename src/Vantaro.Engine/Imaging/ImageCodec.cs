@@ -31,12 +31,33 @@ public static class ImageCodec
         return TryReadHeader(codec, out width, out height, out error);
     }
 
-    /// <summary>Reads the size of an image file from its header alone.</summary>
-    public static bool TryReadSize(string file, out int width, out int height, out string? error)
+    /// <summary>Reads the size of an image file from its header alone, refusing a file or a size over the limits.</summary>
+    public static bool TryReadSize(string file, ImageLimits limits, out int width, out int height, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(limits);
         using var stream = File.OpenRead(file);
+        if (stream.Length > limits.MaxBytes)
+        {
+            width = height = 0;
+            error = $"the image has {stream.Length} bytes, more than the {limits.MaxBytes} allowed";
+            return false;
+        }
+
         using var codec = SKCodec.Create(stream);
-        return TryReadHeader(codec, out width, out height, out error);
+        return TryReadHeader(codec, out width, out height, out error) && WithinSize(limits, width, height, out error);
+    }
+
+    /// <summary>Whether a file of <paramref name="bytes"/> holding an image of this size is within the limits.</summary>
+    public static bool FitsLimits(long bytes, int width, int height, ImageLimits limits, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        if (bytes > limits.MaxBytes)
+        {
+            error = $"the image has {bytes} bytes, more than the {limits.MaxBytes} allowed";
+            return false;
+        }
+
+        return WithinSize(limits, width, height, out error);
     }
 
     private static bool TryReadHeader(SKCodec? codec, out int width, out int height, out string? error)
@@ -84,15 +105,8 @@ public static class ImageCodec
         }
 
         var info = codec.Info;
-        if (info.Width <= 0 || info.Height <= 0 || info.Width > limits.MaxSide || info.Height > limits.MaxSide)
+        if (!WithinSize(limits, info.Width, info.Height, out error))
         {
-            error = $"the image is {info.Width} x {info.Height} pixels; at most {limits.MaxSide} a side is allowed";
-            return false;
-        }
-
-        if ((long)info.Width * info.Height > limits.MaxPixels)
-        {
-            error = $"the image has {(long)info.Width * info.Height} pixels, more than the {limits.MaxPixels} allowed";
             return false;
         }
 
@@ -112,6 +126,24 @@ public static class ImageCodec
         }
 
         texture = Texture.FromPixels(info.Width, info.Height, pixels);
+        error = null;
+        return true;
+    }
+
+    private static bool WithinSize(ImageLimits limits, int width, int height, out string? error)
+    {
+        if (width <= 0 || height <= 0 || width > limits.MaxSide || height > limits.MaxSide)
+        {
+            error = $"the image is {width} x {height} pixels; at most {limits.MaxSide} a side is allowed";
+            return false;
+        }
+
+        if ((long)width * height > limits.MaxPixels)
+        {
+            error = $"the image has {(long)width * height} pixels, more than the {limits.MaxPixels} allowed";
+            return false;
+        }
+
         error = null;
         return true;
     }

@@ -10,4 +10,5 @@ public enum Key
     B,
     M,
     F11,
+    I,
 }

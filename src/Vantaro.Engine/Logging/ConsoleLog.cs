@@ -1,11 +1,26 @@
 namespace Vantaro.Engine.Logging;
 
-/// <summary>Writes every line to standard error, so standard output stays free for tools.</summary>
-public sealed class ConsoleLog : ILog
+public enum LogLevel
 {
-    public void Info(string message) => Console.Error.WriteLine("[info] " + message);
+    Info,
+    Warning,
+    Error,
+}
 
-    public void Warning(string message) => Console.Error.WriteLine("[warn] " + message);
+/// <summary>Writes lines from a level up to standard error, so standard output stays free for tools.</summary>
+public sealed class ConsoleLog(LogLevel minimum = LogLevel.Info) : ILog
+{
+    public void Info(string message) => Write(LogLevel.Info, "[info] ", message);
 
-    public void Error(string message) => Console.Error.WriteLine("[error] " + message);
+    public void Warning(string message) => Write(LogLevel.Warning, "[warn] ", message);
+
+    public void Error(string message) => Write(LogLevel.Error, "[error] ", message);
+
+    private void Write(LogLevel level, string prefix, string message)
+    {
+        if (level >= minimum)
+        {
+            Console.Error.WriteLine(prefix + message);
+        }
+    }
 }

@@ -1,14 +1,19 @@
 using System.Text.Json;
+using Vantaro.Engine.Logging;
 
 namespace Vantaro.Engine.Resources;
 
 /// <summary>
 /// Fonts/fonts.json: which bundled file stands for each font name the game asks for, the fallback
 /// face, and the face for emoji that neither has. An alias is a file name, or { "file": ...,
-/// "scale": ... } for a face that needs its sizes scaled.
+/// "scale": ... } for a face that needs its sizes scaled. A file is a plain name in the fonts
+/// folder; an entry that breaks the rules is left out with a line in the log, and the others stand.
 /// </summary>
 internal sealed class FontAliases
 {
+    public const float MinScale = 0.25f;
+    public const float MaxScale = 4f;
+
     private readonly Dictionary<string, (string File, float Scale)> _files = new(StringComparer.Ordinal);
 
     public static FontAliases Empty { get; } = new();
@@ -19,7 +24,7 @@ internal sealed class FontAliases
 
     public (string File, float Scale)? For(string name) => _files.TryGetValue(name, out var alias) ? alias : null;
 
-    public static FontAliases Parse(string json)
+    public static FontAliases Parse(string json, ILog log)
     {
         using var document = JsonDocument.Parse(json);
         var aliases = new FontAliases();
@@ -27,37 +32,76 @@ internal sealed class FontAliases
         {
             foreach (var alias in table.EnumerateObject())
             {
-                aliases._files[alias.Name] = ReadAlias(alias);
+                var problem = ReadAlias(alias, out var file, out var scale);
+                if (problem is null)
+                {
+                    aliases._files[alias.Name] = (file, scale);
+                }
+                else
+                {
+                    log.Warning($"fonts.json: the alias '{alias.Name}' is left out: {problem}");
+                }
             }
         }
 
-        if (document.RootElement.TryGetProperty("fallback", out var fallback))
-        {
-            aliases.Fallback = fallback.GetString();
-        }
-
-        if (document.RootElement.TryGetProperty("emoji", out var emoji))
-        {
-            aliases.Emoji = emoji.GetString();
-        }
-
+        aliases.Fallback = ReadFaceFile(document.RootElement, "fallback", log);
+        aliases.Emoji = ReadFaceFile(document.RootElement, "emoji", log);
         return aliases;
     }
 
-    private static (string File, float Scale) ReadAlias(JsonProperty alias)
+    private static string? ReadFaceFile(JsonElement root, string name, ILog log)
     {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return null;
+        }
+
+        var file = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (IsPlainFileName(file))
+        {
+            return file;
+        }
+
+        log.Warning($"fonts.json: the {name} face is left out: it must be the plain name of a file in the fonts folder");
+        return null;
+    }
+
+    private static string? ReadAlias(JsonProperty alias, out string file, out float scale)
+    {
+        file = string.Empty;
+        scale = 1f;
+        string? name;
         if (alias.Value.ValueKind == JsonValueKind.String)
         {
-            return (alias.Value.GetString()!, 1f);
+            name = alias.Value.GetString();
         }
-
-        var file = alias.Value.TryGetProperty("file", out var name) ? name.GetString() : null;
-        var scale = alias.Value.TryGetProperty("scale", out var factor) ? factor.GetSingle() : 1f;
-        if (string.IsNullOrEmpty(file) || scale <= 0f)
+        else if (alias.Value.ValueKind == JsonValueKind.Object)
         {
-            throw new FormatException($"the alias '{alias.Name}' needs a file and a scale above 0");
+            name = alias.Value.TryGetProperty("file", out var named) && named.ValueKind == JsonValueKind.String ? named.GetString() : null;
+            if (alias.Value.TryGetProperty("scale", out var factor) && (factor.ValueKind != JsonValueKind.Number || !factor.TryGetSingle(out scale)))
+            {
+                return "its scale is not a number";
+            }
+        }
+        else
+        {
+            return "it is neither a file name nor { \"file\": ..., \"scale\": ... }";
         }
 
-        return (file, scale);
+        if (!IsPlainFileName(name))
+        {
+            return "its file must be the plain name of a file in the fonts folder";
+        }
+
+        if (!float.IsFinite(scale) || scale < MinScale || scale > MaxScale)
+        {
+            return $"its scale must lie between {MinScale} and {MaxScale}";
+        }
+
+        file = name!;
+        return null;
     }
+
+    private static bool IsPlainFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..") && name.IndexOfAny(['/', '\\', '\0', ':']) < 0;
 }

@@ -13,6 +13,8 @@ public sealed class ResourceLibrary
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3"];
 
+    private const long MaxTableBytes = 1 << 20;
+
     private readonly ILog _log;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> _fonts = new(StringComparer.Ordinal);
@@ -57,7 +59,7 @@ public sealed class ResourceLibrary
 
         Font? font = null;
         var alias = Aliases.For(path);
-        var candidate = alias is { } named ? Path.Combine(RootDirectory, "Fonts", named.File) : FindFile(path, [".ttf", ".otf"]);
+        var candidate = alias is { } named ? FontFile(named.File) : FindFile(path, [".ttf", ".otf"]);
         if (candidate is not null && File.Exists(candidate))
         {
             font = new Font(path, candidate, alias?.Scale ?? 1f);
@@ -84,8 +86,8 @@ public sealed class ResourceLibrary
             return null;
         }
 
-        var path = Path.Combine(RootDirectory, "Fonts", file);
-        return File.Exists(path) ? new Font(name, path) : null;
+        var path = FontFile(file);
+        return path is not null && File.Exists(path) ? new Font(name, path) : null;
     }
 
     public AudioClip? LoadAudio(string path)
@@ -97,13 +99,17 @@ public sealed class ResourceLibrary
 
         AudioClip? clip = null;
         var file = FindFile(path, AudioExtensions);
-        if (file is not null)
+        if (file is null)
         {
-            clip = new AudioClip(path, file);
+            _log.Warning($"sound '{path}' was not found under {RootDirectory}");
+        }
+        else if (CheckFile(file, SoundFileCheck.Problem) is { } problem)
+        {
+            _log.Warning($"sound '{path}' ({file}) is not played: {problem}");
         }
         else
         {
-            _log.Warning($"sound '{path}' was not found under {RootDirectory}");
+            clip = new AudioClip(path, file);
         }
 
         _clips[path] = clip;
@@ -121,31 +127,57 @@ public sealed class ResourceLibrary
 
         var name = Path.GetFileName(path);
         var (pixelsPerUnit, border, size) = Manifest.For(name);
-
-        // The manifest's size saves opening the file (and starting the image library) at start-up.
         int width, height;
-        if (size is { } listed)
+        try
         {
-            (width, height) = listed;
-        }
-        else
-        {
-            try
+            // The art is held to the same limits as a downloaded image. The manifest's size saves
+            // reading the header (and starting the image library) at start-up; the renderer checks
+            // the file against it before decoding.
+            string? error;
+            bool fits;
+            if (size is { } listed)
             {
-                if (!ImageCodec.TryReadSize(file, out width, out height, out var error))
-                {
-                    _log.Warning($"sprite '{path}' is not a usable image: {error}");
-                    return null;
-                }
+                (width, height) = listed;
+                fits = ImageCodec.FitsLimits(new FileInfo(file).Length, width, height, ImageLimits.Asset, out error);
             }
-            catch (IOException exception)
+            else
             {
-                _log.Warning($"sprite '{path}' could not be read: {exception.Message}");
+                fits = ImageCodec.TryReadSize(file, ImageLimits.Asset, out width, out height, out error);
+            }
+
+            if (!fits)
+            {
+                _log.Warning($"sprite '{path}' is not a usable image: {error}");
                 return null;
             }
         }
+        catch (IOException exception)
+        {
+            _log.Warning($"sprite '{path}' could not be read: {exception.Message}");
+            return null;
+        }
 
         return new Sprite(name, Texture.FromFile(file, width, height), pixelsPerUnit, border);
+    }
+
+    /// <summary>A file named in the alias table, which must lie in the fonts folder.</summary>
+    private string? FontFile(string name)
+    {
+        var folder = Path.Combine(RootDirectory, "Fonts");
+        var path = Path.GetFullPath(Path.Combine(folder, name));
+        return path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? path : null;
+    }
+
+    private string? CheckFile(string file, Func<string, string?> check)
+    {
+        try
+        {
+            return check(file);
+        }
+        catch (IOException exception)
+        {
+            return exception.Message;
+        }
     }
 
     /// <summary>The file for a resource path, refusing paths that would leave the asset folder.</summary>
@@ -174,9 +206,9 @@ public sealed class ResourceLibrary
         return null;
     }
 
-    private SpriteManifest Manifest => _manifest ??= ReadJson(Path.Combine(RootDirectory, "Images", "sprites.json"), SpriteManifest.Parse, SpriteManifest.Empty);
+    private SpriteManifest Manifest => _manifest ??= ReadJson(Path.Combine(RootDirectory, "Images", "sprites.json"), json => SpriteManifest.Parse(json, _log), SpriteManifest.Empty);
 
-    private FontAliases Aliases => _fontAliases ??= ReadJson(Path.Combine(RootDirectory, "Fonts", "fonts.json"), FontAliases.Parse, FontAliases.Empty);
+    private FontAliases Aliases => _fontAliases ??= ReadJson(Path.Combine(RootDirectory, "Fonts", "fonts.json"), json => FontAliases.Parse(json, _log), FontAliases.Empty);
 
     private T ReadJson<T>(string file, Func<string, T> parse, T fallback)
     {
@@ -188,6 +220,13 @@ public sealed class ResourceLibrary
 
         try
         {
+            var length = new FileInfo(file).Length;
+            if (length > MaxTableBytes)
+            {
+                _log.Error($"{file} is {length} bytes, far more than a table of the assets; using defaults");
+                return fallback;
+            }
+
             return parse(File.ReadAllText(file));
         }
         catch (Exception exception) when (exception is FormatException or System.Text.Json.JsonException or InvalidOperationException or IOException)

@@ -44,13 +44,15 @@ public sealed class Texture
 
     private byte[] DecodeSource()
     {
-        var limits = new ImageLimits(int.MaxValue, 16384, long.MaxValue);
-        if (SourcePath is not null && ImageCodec.TryDecode(File.ReadAllBytes(SourcePath), limits, out var decoded, out _) && decoded is not null)
+        var limits = ImageLimits.Asset;
+        if (SourcePath is not null && new FileInfo(SourcePath) is { Exists: true } file && file.Length <= limits.MaxBytes
+            && ImageCodec.TryDecode(File.ReadAllBytes(SourcePath), limits, out var decoded, out _) && decoded is not null)
         {
             return decoded._pixels!;
         }
 
-        // A file that vanished or broke after loading shows as transparent rather than failing a frame.
-        return new byte[Width * Height * 4];
+        // A file that vanished or broke after loading shows as transparent rather than failing a frame;
+        // its size passed the limits when it was loaded, so this stays small.
+        return new byte[checked(Width * Height * 4)];
     }
 }

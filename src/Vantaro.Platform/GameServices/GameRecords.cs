@@ -6,7 +6,7 @@ namespace Vantaro.Platform.GameServices;
 /// The profiles, score reports and achievements in the database. Used from the background lane
 /// only, one call at a time; every value reaches SQL as a parameter. Times are Unix milliseconds.
 /// </summary>
-internal sealed class GameRecords : IDisposable
+internal sealed partial class GameRecords : IDisposable
 {
     private readonly SqliteConnection _connection;
 

@@ -37,6 +37,18 @@ internal static class RecordsSchema
             PRIMARY KEY (profile_id, achievement_id)
         );
         """,
+        """
+        CREATE TABLE spins (
+            id INTEGER PRIMARY KEY,
+            played_at INTEGER NOT NULL,
+            bet INTEGER NOT NULL,
+            stops TEXT NOT NULL,
+            lower_code INTEGER NOT NULL,
+            upper_code INTEGER NOT NULL,
+            twin INTEGER NOT NULL,
+            win INTEGER NOT NULL
+        );
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Vantaro.Platform.Preferences;
 
-/// <summary>Moves an unreadable file out of the way under the first free "name.corrupt-N", for later inspection; nothing is deleted.</summary>
+/// <summary>Moves an unreadable file (or a folder or FIFO in its place) out of the way under the first free "name.corrupt-N", for later inspection; nothing is deleted.</summary>
 internal static class AsideCopy
 {
     public const string Infix = ".corrupt-";
@@ -19,7 +19,10 @@ internal static class AsideCopy
             var aside = path + Infix + n.ToString(CultureInfo.InvariantCulture);
             if (Taken(aside) || companionSuffixes.Any(suffix => Taken(aside + suffix)))
                 continue;
-            File.Move(path, aside, overwrite: false);
+            if (Directory.Exists(path))
+                Directory.Move(path, aside);
+            else
+                File.Move(path, aside, overwrite: false);
             foreach (var suffix in companionSuffixes)
             {
                 if (File.Exists(path + suffix))
@@ -33,5 +36,5 @@ internal static class AsideCopy
         throw new IOException($"cannot move {path} aside: {MaxCopies} earlier copies are already there");
     }
 
-    private static bool Taken(string path) => File.Exists(path) || Directory.Exists(path);
+    private static bool Taken(string path) => FileKinds.Of(path).Kind != FileKind.Missing || File.Exists(path) || Directory.Exists(path);
 }

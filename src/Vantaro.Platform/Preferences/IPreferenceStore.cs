@@ -22,4 +22,7 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Hands this frame's sets, if any, to be saved as one snapshot.</summary>
     void CommitFrame();
+
+    /// <summary>True while changes do not reach the disk (a folder that cannot be written, a full disk).</summary>
+    bool SavesFailing => false;
 }

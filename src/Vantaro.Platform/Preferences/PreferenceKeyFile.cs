@@ -11,9 +11,8 @@ internal static class PreferenceKeyFile
 {
     public static byte[] LoadOrCreate(PreferenceFolder folder, ILog log)
     {
-        if (File.Exists(folder.KeyPath))
+        if (folder.ReadOrMoveAside(folder.KeyPath, PreferenceFolder.MaxKeyBytes, log) is { } key)
         {
-            var key = File.ReadAllBytes(folder.KeyPath);
             if (key.Length == PreferenceCipher.KeySize)
             {
                 if (OwnerOnlyFile.Restrict(folder.KeyPath))
@@ -25,7 +24,7 @@ internal static class PreferenceKeyFile
             log.Error($"Preferences: {folder.KeyPath} holds {key.Length} bytes, not a {PreferenceCipher.KeySize}-byte key; moved it to {keyAside}.");
         }
 
-        if (File.Exists(folder.DataPath))
+        if (FileKinds.Of(folder.DataPath).Kind != FileKind.Missing)
         {
             var dataAside = folder.MoveAside(folder.DataPath);
             log.Error($"Preferences: there is no usable key for {folder.DataPath}; moved it to {dataAside} and starting from defaults.");

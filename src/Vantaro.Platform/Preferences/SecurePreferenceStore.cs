@@ -27,6 +27,9 @@ public sealed class SecurePreferenceStore : IPreferenceStore
     /// <summary>True when changes reach the disk; false when the folder could not be used and the store only keeps this run's values.</summary>
     public bool IsPersistent => _writer is not null;
 
+    /// <summary>True while changes do not reach the disk: the folder could not be used, or the last save failed.</summary>
+    public bool SavesFailing => _writer is null || _writer.IsFailing;
+
     /// <summary>Opens the store in <paramref name="dataDirectory"/>, creating the folder and the key on first run.</summary>
     public static SecurePreferenceStore Open(string dataDirectory, ILog log) =>
         Open(dataDirectory, log, DurableFileWriter.Instance);
@@ -109,10 +112,10 @@ public sealed class SecurePreferenceStore : IPreferenceStore
 
     private static Dictionary<string, string> LoadValues(PreferenceFolder folder, PreferenceCipher cipher, ILog log)
     {
-        if (!File.Exists(folder.DataPath))
+        var file = folder.ReadOrMoveAside(folder.DataPath, PreferenceFolder.MaxDataBytes, log);
+        if (file is null)
             return new Dictionary<string, string>(StringComparer.Ordinal);
 
-        var file = File.ReadAllBytes(folder.DataPath);
         try
         {
             return PreferenceSerializer.Read(cipher.Open(file));

@@ -19,6 +19,7 @@ internal sealed class SnapshotWriter : IDisposable
     private byte[]? _pending;
     private bool _closing;
     private bool _disposed;
+    private volatile bool _failing;
 
     public SnapshotWriter(string path, PreferenceCipher cipher, IPreferenceFileWriter files)
     {
@@ -32,6 +33,9 @@ internal sealed class SnapshotWriter : IDisposable
     }
 
     public bool HasMessages => !_messages.IsEmpty;
+
+    /// <summary>Whether the last write failed; the next one that succeeds clears it.</summary>
+    public bool IsFailing => _failing;
 
     /// <summary>Queues a full snapshot; one still waiting is replaced, since this one contains it.</summary>
     public void Submit(byte[] snapshot)
@@ -99,15 +103,20 @@ internal sealed class SnapshotWriter : IDisposable
         try
         {
             _files.Replace(_path, _cipher.Seal(snapshot));
+            _failing = false;
             if (afterFailure)
                 _messages.Enqueue((false, $"Preferences: saved {_path} again after the earlier failure."));
             return true;
         }
         catch (Exception e)
         {
-            _messages.Enqueue((true, isLastChance
-                ? $"Preferences: could not save {_path} on closing ({e.Message}); the last changes are lost."
-                : $"Preferences: could not save {_path} ({e.Message}); the values stay in memory and are saved with the next change."));
+            _failing = true;
+
+            // One line when saving starts to fail, not one per frame while it keeps failing.
+            if (isLastChance)
+                _messages.Enqueue((true, $"Preferences: could not save {_path} on closing ({e.Message}); the last changes are lost."));
+            else if (!afterFailure)
+                _messages.Enqueue((true, $"Preferences: could not save {_path} ({e.Message}); the values stay in memory and are saved with the next change that can be written."));
             return false;
         }
     }

@@ -37,5 +37,11 @@ public sealed partial class Game
         return stops;
     }
 
+    /// <summary>
+    /// Keeps the credits, counting a win that is decided but not yet counted onto the display, so
+    /// whatever writes "Credit" while the reels turn keeps that win too.
+    /// </summary>
+    public void WriteCredit() => _prefs.SetLong(PersistedKeys.Credit, _credit + _unbookedWin);
+
     private void WriteStops(int machine) => _prefs.SetString(PersistedKeys.ReelStops(machine), StoredText.FromStops(_reelIndex[machine]));
 }

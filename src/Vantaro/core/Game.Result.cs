@@ -19,8 +19,14 @@ public sealed partial class Game
     private static readonly WaitForSeconds LineFlashWait = new(LineFlashInterval);
     private Action? _numberAnimationEnded;
 
+    // Between the stake and the booking: the win already kept in "Credit" but not yet in _credit,
+    // and the "WinAll" total kept with it.
+    private int _unbookedWin;
+    private long _winAllAfterSpin;
+
     public void StopSpin()
     {
+        RecordSpin();
         if (_win > 0)
         {
             PlaySound(winSound, 0.3f, 0f);
@@ -80,19 +86,15 @@ public sealed partial class Game
     public void updateResult()
     {
         _credit += _win;
+        _unbookedWin = 0;
         _numberAnimationEnded ??= onNumberAnimationEnded;
         creditNumber.SetNumberWithAnimation(_credit, _numberAnimationEnded);
         winNumber.SetNumber(_win);
 
-        var total = _prefs.GetLong(PersistedKeys.WinAll, 0) + _win;
-        _prefs.SetLong(PersistedKeys.Credit, _credit);
-        _prefs.SetLong(PersistedKeys.WinAll, total);
-        _prefs.SetInt(PersistedKeys.Bet, _bet);
-        _prefs.SetInt(PersistedKeys.SpinCount, _prefs.GetInt(PersistedKeys.SpinCount, 0) + 1);
-        for (var m = 0; m < MACHINE; m++)
-        {
-            WriteStops(m);
-        }
+        // The result was kept at the stake; "Credit" is written again for a bonus collected while
+        // the reels turned. The total is the one kept then: "WinAll" from before the spin plus the win.
+        var total = _winAllAfterSpin;
+        WriteCredit();
 
         if (!IsSignedIn)
         {
@@ -160,6 +162,7 @@ public sealed partial class Game
     protected override void OnUpdate()
     {
         HandleKeys();
+        UpdateSaveNotice();
 
         if (!isHourly && !isDaily && !isAdTimed && freeCreditBlink is { IsDestroyed: false })
         {

@@ -20,7 +20,9 @@ public sealed partial class Game
         }
 
         PlaySound(buttonSound, 1f, 0f);
-        payTable.Enabled = false;
+
+        // The arrow turns back with the table, or it would point up over a closed table.
+        ShowPayTable(false);
 
         if (_credit <= 0 || _credit < 2L * _bet)
         {
@@ -65,7 +67,27 @@ public sealed partial class Game
             _win = 2 * _win;
         }
 
+        keepSpin();
         spinReels();
+    }
+
+    /// <summary>
+    /// The outcome is decided, so it is kept now rather than when the reels stop: a quit or a crash
+    /// while they turn must neither hand the stake back nor lose the win. The reels and the
+    /// count-up then only show what is already booked.
+    /// </summary>
+    private void keepSpin()
+    {
+        _unbookedWin = _win;
+        _winAllAfterSpin = _prefs.GetLong(PersistedKeys.WinAll, 0) + _win;
+        WriteCredit();
+        _prefs.SetLong(PersistedKeys.WinAll, _winAllAfterSpin);
+        _prefs.SetInt(PersistedKeys.Bet, _bet);
+        _prefs.SetInt(PersistedKeys.SpinCount, spin_count + 1);
+        for (var m = 0; m < MACHINE; m++)
+        {
+            WriteStops(m);
+        }
     }
 
     /// <summary>The wild allowance of this spin: lucky while a streak runs or when one starts.</summary>
@@ -79,7 +101,7 @@ public sealed partial class Game
 
         if (StreakStarts())
         {
-            lucky_timer = Random(7, 12);
+            lucky_timer = Random(LuckRules.ShortestStreak, LuckRules.LongestStreak + 1);
             lucky_timer -= 1;
             return LuckyAllowance;
         }
@@ -87,7 +109,7 @@ public sealed partial class Game
         return NormalAllowance;
     }
 
-    /// <summary>The tests in order; each draws only when it is reached.</summary>
+    /// <summary>The tests in order; each draws only when it is reached, and one credit band draws at most.</summary>
     private bool StreakStarts()
     {
         if (spin_count == 0)
@@ -95,27 +117,17 @@ public sealed partial class Game
             return true;
         }
 
-        if (_credit < 10L * _bet)
+        if (_credit < (long)LuckRules.LowCreditBets * _bet)
         {
             return true;
         }
 
-        if (spin_count <= 49 && _credit <= 1499 && Random(0, 100) < 20)
+        if (spin_count <= LuckRules.EarlySpins && _credit <= LuckRules.EarlyCredit && Random(0, 100) < LuckRules.EarlyPercent)
         {
             return true;
         }
 
-        if (_credit <= 1499 && Random(0, 1000) < 5)
-        {
-            return true;
-        }
-
-        if (_credit is >= 1500 and <= 6999 && Random(0, 1000) < 4)
-        {
-            return true;
-        }
-
-        return _credit >= 7000 && Random(0, 1000) <= 2;
+        return Random(0, LuckRules.BandDraw) < LuckRules.BandChance(_credit);
     }
 
     private void DrawStops(int m, int allowance)
@@ -247,8 +259,7 @@ public sealed partial class Game
         }
 
         PlaySound(buttonSound, 1f, 0f);
-        _bet = (_bet % 3) + 1;
-        betNumber.Text = _bet.ToString(CultureInfo.InvariantCulture);
+        SetBet((_bet % 3) + 1);
     }
 
     public void OnMaxBet()
@@ -261,8 +272,7 @@ public sealed partial class Game
         PlaySound(buttonSound, 1f, 0f);
         if (_credit > 0)
         {
-            _bet = (int)Math.Min(MAXBET, _credit);
-            betNumber.Text = _bet.ToString(CultureInfo.InvariantCulture);
+            SetBet((int)Math.Min(MAXBET, _credit));
             StartSpin();
         }
         else if (!isFreeView)
@@ -270,6 +280,14 @@ public sealed partial class Game
             PlaySound(buttonSound, 1f, 0f);
             ShowFreeCredits();
         }
+    }
+
+    /// <summary>Shows and keeps a new bet at once; the player expects it back after a restart even without a spin.</summary>
+    private void SetBet(int bet)
+    {
+        _bet = bet;
+        betNumber.Text = _bet.ToString(CultureInfo.InvariantCulture);
+        _prefs.SetInt(PersistedKeys.Bet, _bet);
     }
 
     private int Random(int minInclusive, int maxExclusive) => Scene.Services.Random.Range(minInclusive, maxExclusive);

@@ -102,7 +102,7 @@ public sealed partial class Game
         private void OnReward(bool complete)
         {
             game._credit += AD_REWARD;
-            game._prefs.SetLong(PersistedKeys.Credit, game._credit);
+            game.WriteCredit();
             game.CountCollectedBonus();
             game.videoAdDateTime = game.Time.UtcNow.AddMinutes(1);
             game.WriteDateTime(PersistedKeys.Video, game.videoAdDateTime);
@@ -181,7 +181,7 @@ public sealed partial class Game
             game._credit += amount;
             game.creditNumber.SetNumber(game._credit);
             credits.SetNumberWithAnimation(game._credit, null, step);
-            game._prefs.SetLong(PersistedKeys.Credit, game._credit);
+            game.WriteCredit();
             game.CountCollectedBonus();
             return clock;
         }

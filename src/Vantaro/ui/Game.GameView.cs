@@ -51,6 +51,7 @@ public sealed partial class Game
         var table = Place(CreateImage(Scene, "Pay Table", "Images/paytable", Vector2.Zero), backdrop, 0f, T - 440f);
         payTable = table.GetBehaviour<Image>()!;
         payTable.Enabled = false;
+        BuildInfoButton(table);
 
         var toggle = Place(CreateButton(Scene, "UpDown", "Images/bt_down", Vector2.Zero, OnPayTableToggle), backdrop, 250f, T - 240f);
         upDown = toggle.GetBehaviour<Image>()!;
@@ -155,16 +156,14 @@ public sealed partial class Game
         }
 
         PlaySound(buttonSound, 1f, 0f);
-        if (payTable.Enabled)
-        {
-            payTable.Enabled = false;
-            upDown.Sprite = Scene.Services.Resources.LoadSprite("Images/bt_down");
-        }
-        else
-        {
-            payTable.Enabled = true;
-            upDown.Sprite = Scene.Services.Resources.LoadSprite("Images/bt_up");
-        }
+        ShowPayTable(!payTable.Enabled);
+    }
+
+    /// <summary>Shows or hides the pay table; the arrow always points the way the table will go next.</summary>
+    private void ShowPayTable(bool shown)
+    {
+        payTable.Enabled = shown;
+        upDown.Sprite = Scene.Services.Resources.LoadSprite(shown ? "Images/bt_up" : "Images/bt_down");
     }
 
     /// <summary>Makes an object a child keeping its local values, then sets its local position.</summary>

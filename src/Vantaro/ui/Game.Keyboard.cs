@@ -15,6 +15,7 @@ public sealed partial class Game
         if (input.WasPressed(Key.M))
         {
             ToggleSound();
+            ShowSoundNotice();
         }
 
         if (IsDialogOpen)
@@ -31,6 +32,11 @@ public sealed partial class Game
         if (input.WasPressed(Key.B))
         {
             OnBetOne();
+        }
+
+        if (input.WasPressed(Key.I))
+        {
+            OnGameInfo();
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--frames", "none" }, "--frames")]
-    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, leaderboard, reminders, showcase, signin, spin, win")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, showcase, signin, spin, taps, win")]
     public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
     {
         var (code, output, errors) = Run(args);
@@ -56,7 +56,31 @@ public sealed class DesktopHostTests : IDisposable
         var (code, _, errors) = Run("--headless", "--frames", "3", "--scene", ShowcaseScene.Name, "--data-dir", _dataDirectory);
 
         Assert.True(code == 0, errors);
-        Assert.False(File.Exists(Path.Combine(_dataDirectory, "prefs.dat")));
+        Assert.False(Directory.Exists(_dataDirectory));
+    }
+
+    [Fact]
+    public void The_win_scene_saves_nothing_and_leaves_no_data_folder()
+    {
+        var (code, _, errors) = Run("--headless", "--frames", "3", "--scene", "win", "--data-dir", _dataDirectory);
+
+        Assert.True(code == 0, errors);
+        Assert.False(Directory.Exists(_dataDirectory));
+    }
+
+    [SkippableTheory]
+    [InlineData(null, "there is no display (DISPLAY is not set)")]
+    [InlineData(":4321", "the display ':4321' cannot be reached")]
+    public void Without_a_display_the_program_names_the_fix_and_exits_1(string? display, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is probed on Linux only");
+
+        var run = RealProgram.Run(["--frames", "3", "--data-dir", _dataDirectory], new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(reason, run.Errors, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("--headless", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -9,6 +9,10 @@ public class WindowStateTests
     [InlineData(1280, 1024, 540, 960, 490, 870)]
     [InlineData(600, 1024, 3, 4, 570, 760)]
     [InlineData(0, 0, 9, 16, 540, 960)]
+
+    // A tiny monitor: the same shape, grown to the smallest readable window.
+    [InlineData(200, 200, 9, 16, 270, 480)]
+    [InlineData(200, 200, 3, 4, 360, 480)]
     public void The_first_window_has_the_device_shape_and_most_of_the_monitor_height(int monitorWidth, int monitorHeight, int aspectWidth, int aspectHeight, int width, int height)
     {
         Assert.Equal((width, height), WindowSizing.Initial(monitorWidth, monitorHeight, aspectWidth, aspectHeight));

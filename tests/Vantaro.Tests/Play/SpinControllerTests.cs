@@ -146,7 +146,7 @@ public sealed class SpinControllerTests
         }
 
         Assert.Equal(["1", "2", "3", "1"], shown);
-        Assert.Equal("3", run.Stored(PersistedKeys.Bet));
+        Assert.Equal("1", run.Stored(PersistedKeys.Bet));
     }
 
     [Fact]

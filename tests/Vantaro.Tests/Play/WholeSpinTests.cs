@@ -80,6 +80,47 @@ public sealed class WholeSpinTests
     }
 
     [Fact]
+    public void A_spin_is_kept_from_its_stake_so_a_restart_while_the_reels_turn_finds_its_result()
+    {
+        var run = Returning(credit: 500, bet: 1, winAll: 1000);
+        run.Host.Random.Enqueue(999).Enqueue(SpinScript.Stops([10, 8, 4], [27, 13, 2]));
+
+        run.Host.Press("Spin Button");
+
+        Assert.True(run.Game.isSpinning);
+        Assert.Equal("578", run.Stored(PersistedKeys.Credit));
+        Assert.Equal("1080", run.Stored(PersistedKeys.WinAll));
+        Assert.Equal("81", run.Stored(PersistedKeys.SpinCount));
+        Assert.Equal("10|8|4", run.Stored("Reel1"));
+        Assert.Equal("27|13|2", run.Stored("Reel2"));
+
+        var again = run.Restart();
+        Assert.Equal(578, again.Game._credit);
+        Assert.Equal(81, again.Game.spin_count);
+        Assert.Equal([10, 8, 4], again.Game._reelIndex[0]);
+        Assert.Equal(4, again.Game.__reels[0][2].items[1].Index);
+
+        // The spin itself plays on as before: the review condition still sees the count from before
+        // the spin, and booking it counts nothing twice.
+        Assert.Equal(80, run.Game.spin_count);
+        run.Host.RunUntil(() => !run.Game.isSpinning);
+        Assert.Equal(578, run.Game._credit);
+        Assert.Equal("578", run.Stored(PersistedKeys.Credit));
+        Assert.Equal("1080", run.Stored(PersistedKeys.WinAll));
+        Assert.Equal("81", run.Stored(PersistedKeys.SpinCount));
+    }
+
+    [Fact]
+    public void A_bet_change_is_kept_without_a_spin()
+    {
+        var run = Returning(credit: 500, bet: 3, winAll: 0);
+
+        run.Host.Press("Bet Button");
+
+        Assert.Equal(1, run.Restart().Game._bet);
+    }
+
+    [Fact]
     public void The_spin_allocates_nothing_per_frame_while_the_reels_turn()
     {
         var run = Returning(credit: 500, bet: 1, winAll: 0);

@@ -95,6 +95,7 @@ public sealed class GameScreenTests
         run.Host.Random.Enqueue(7).Enqueue(SpinScript.Stops(1, 1, 1));
         run.Host.Press("Spin Button");
         Assert.False(table.Enabled);
+        Assert.Equal("bt_down", run.Game.upDown.Sprite?.Name);
         run.Host.Audio.Clear();
         run.Host.Press("UpDown");
         Assert.False(table.Enabled);

@@ -157,23 +157,11 @@ internal static class ButtonArt
     /// <summary>The round arrow button that pulls the pay table down (bt_down) and puts it away (bt_up).</summary>
     private static SpriteImage Toggle(string name, bool down)
     {
-        const float size = 56f;
-        const float cx = size / 2f;
-        const float cy = (size / 2f) - 1f;
-        const float r = 25f;
-        using var sc = new SpriteCanvas(size, size);
+        const float cx = SmallBadge.Cx;
+        const float cy = SmallBadge.Cy;
+        using var sc = new SpriteCanvas(SmallBadge.Size, SmallBadge.Size);
         var c = sc.Canvas;
-        Glossy.RoundBadge(c, cx, cy, r, new RoundBadgeStyle(
-            ShadowBlur: 2f,
-            ShadowDrop: 2f,
-            EdgeWidth: 1f,
-            RingWidth: 4f,
-            new SKColor(0xE0, 0x30, 0x50),
-            new SKColor(0x90, 0x0A, 0x2C),
-            new SKColor(0x5A, 0x04, 0x1C),
-            GlossAlpha: 0.5f,
-            GlossWidth: 0.75f,
-            GlossLift: 1f));
+        SmallBadge.Draw(c, new SKColor(0xE0, 0x30, 0x50), new SKColor(0x90, 0x0A, 0x2C), new SKColor(0x5A, 0x04, 0x1C));
         using var arrow = ButtonIcons.Chevron(cx, cy + (down ? 1.5f : -0.5f), 22f, 11f, down);
         using (var arrowShadow = Paints.Stroke(SKColors.Black.WithAlpha(0.6f), 8.5f))
         {

@@ -4,7 +4,7 @@ using Vantaro.AssetGen.Output;
 
 namespace Vantaro.AssetGen.Art;
 
-/// <summary>The sliced panels: the reel box (drawn light for the game's teal tint), the counter plate and the dialog panel.</summary>
+/// <summary>The sliced panels: the reel box (drawn light for the game's teal tint), the counter plate, the dialog panel and the notice plate.</summary>
 internal static class PanelArt
 {
     public static IEnumerable<SpriteImage> Draw()
@@ -12,6 +12,27 @@ internal static class PanelArt
         yield return Box();
         yield return NumberPlate();
         yield return Popup();
+        yield return Notice();
+    }
+
+    /// <summary>The small plate of the game's own notices (sound on or off, progress not saved): night purple in a thin gold frame.</summary>
+    private static SpriteImage Notice()
+    {
+        const float w = 80f;
+        const float h = 44f;
+        const float margin = 2f;
+        const float frame = 3f;
+        const float radius = 14f;
+        using var sc = new SpriteCanvas(w, h);
+        var c = sc.Canvas;
+        var outer = new SKRect(margin, margin, w - margin, h - margin - 1f);
+        var face = ShadowedFace(c, outer, radius, frame, frame - 0.5f, (1.6f, 1.2f), [Palette.PurpleLight, Palette.Purple, Palette.PurpleNight], [0f, 0.45f, 1f]);
+        using (var gloss = Paints.Fill(Paints.Vertical(face.Top, face.MidY, [SKColors.White.WithAlpha(0.16f), SKColors.White.WithAlpha(0.02f)])))
+        {
+            c.DrawRoundRect(new SKRect(face.Left + 2f, face.Top + 1f, face.Right - 2f, face.MidY), radius - frame - 1f, radius - frame - 1f, gloss);
+        }
+        Bevel.GoldFrame(c, outer, radius, frame, dropShadow: false);
+        return new SpriteImage("notice", sc.ToBitmap(), SliceBorder.Uniform((int)(18 * sc.PixelsPerUnit)));
     }
 
     /// <summary>
@@ -97,16 +118,8 @@ internal static class PanelArt
         using var sc = new SpriteCanvas(size, size);
         var c = sc.Canvas;
         var outer = new SKRect(margin, margin, size - margin, size - margin);
-        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), 3.5f))
-        {
-            c.DrawRoundRect(new SKRect(outer.Left, outer.Top + 2f, outer.Right, outer.Bottom + 2f), radius, radius, shadow);
-        }
-        var face = Bevel.Inset(outer, frame - 1f);
-        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom,
-            [new SKColor(0x5A, 0x1A, 0x78), new SKColor(0x38, 0x0C, 0x52), new SKColor(0x2A, 0x08, 0x40), new SKColor(0x40, 0x0A, 0x3A)], [0f, 0.3f, 0.75f, 1f])))
-        {
-            c.DrawRoundRect(face, radius - frame, radius - frame, fill);
-        }
+        var face = ShadowedFace(c, outer, radius, frame, frame - 1f, (3.5f, 2f),
+            [new SKColor(0x5A, 0x1A, 0x78), new SKColor(0x38, 0x0C, 0x52), new SKColor(0x2A, 0x08, 0x40), new SKColor(0x40, 0x0A, 0x3A)], [0f, 0.3f, 0.75f, 1f]);
         c.Save();
         using var clip = Shapes.RoundRect(face, radius - frame);
         c.ClipPath(clip, antialias: true);
@@ -121,5 +134,20 @@ internal static class PanelArt
         }
         Bevel.GoldFrame(c, outer, radius, frame, dropShadow: false);
         return new SpriteImage("popup_empty", sc.ToBitmap(), SliceBorder.Uniform((int)(64 * sc.PixelsPerUnit)));
+    }
+
+    /// <summary>The soft shadow under a framed panel and its gradient face, inset for the gold frame drawn over it last; returns the face.</summary>
+    private static SKRect ShadowedFace(SKCanvas c, SKRect outer, float radius, float frame, float inset, (float Blur, float Drop) shadowOf, SKColor[] colors, float[] stops)
+    {
+        using (var shadow = Paints.Soft(SKColors.Black.WithAlpha(0.6f), shadowOf.Blur))
+        {
+            c.DrawRoundRect(new SKRect(outer.Left, outer.Top + shadowOf.Drop, outer.Right, outer.Bottom + shadowOf.Drop), radius, radius, shadow);
+        }
+        var face = Bevel.Inset(outer, inset);
+        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, colors, stops)))
+        {
+            c.DrawRoundRect(face, radius - frame, radius - frame, fill);
+        }
+        return face;
     }
 }

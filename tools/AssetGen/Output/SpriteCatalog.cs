@@ -15,6 +15,7 @@ internal static class SpriteCatalog
         all.AddRange(PanelArt.Draw());
         all.AddRange(ButtonArt.Draw(ctx));
         all.AddRange(DialogArt.Draw());
+        all.AddRange(InfoArt.Draw(ctx));
         all.AddRange(SwitchArt.Draw());
         all.AddRange(IconArt.Draw(ctx));
         all.AddRange(BannerArt.Draw(ctx));

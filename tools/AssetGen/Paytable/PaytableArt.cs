@@ -12,10 +12,16 @@ internal static class PaytableArt
     private const float Width = 600f;
     private const float Height = 600f;
     // The rows start below the pay table toggle, which the game draws over this picture's top right.
-    private const float RowTop = 152f;
-    private const float RowHeight = 39f;
-    private const float IconScale = 0.44f;
-    private static readonly float[] BetColumns = [378f, 462f, 546f];
+    private const float RowTop = 148f;
+    private const float RowHeight = 36f;
+    private const float IconScale = 0.4f;
+    private const float NoteSize = 12.5f;
+    private const float NoteColumn = 292f;
+    private const float FootnoteSize = 18.5f;
+    private const float FootnoteSpacing = 23f;
+
+    // The widest figure (5,000) keeps clear of its band's edge.
+    private static readonly float[] BetColumns = [372f, 450f, 528f];
 
     public static SpriteImage Draw(ArtContext ctx)
     {
@@ -28,7 +34,7 @@ internal static class PaytableArt
         {
             Line(c, ctx, PaytableRows.Lines[i], RowTop + (i * RowHeight), i);
         }
-        Rules(c, ctx, RowTop + (PaytableRows.Lines.Length * RowHeight) + 4f);
+        Rules(c, ctx, RowTop + (PaytableRows.Lines.Length * RowHeight) + 2f);
         return new SpriteImage("paytable", sc.ToBitmap());
     }
 
@@ -87,21 +93,21 @@ internal static class PaytableArt
         {
             var cx = 88f + (k * iconW);
             var symbol = row.Example[k];
-            if (symbol == PayRules.Blank && row.AnyInBlanks)
+                if (symbol == PayRules.Blank && row.AnyInBlanks)
             {
                 Any(c, ctx, cx, band.MidY);
                 continue;
             }
             c.Save();
-            var lift = row.Note is null ? 0f : 4f;
-            c.Translate(cx - (SymbolPainters.Width * IconScale / 2f), band.MidY - lift - (SymbolPainters.Height * IconScale / 2f));
+            c.Translate(cx - (SymbolPainters.Width * IconScale / 2f), band.MidY - (SymbolPainters.Height * IconScale / 2f));
             c.Scale(IconScale);
             SymbolPainters.For(symbol, ctx)(c);
             c.Restore();
         }
         if (row.Note is { } note)
         {
-            using var text = Lettering.Centered(ctx.Fonts.Text, note, 9f, 88f + iconW, band.Bottom - 3.5f, tracking: 1f);
+            // Right of the symbols, in the gap before the first figure.
+            using var text = Lettering.Centered(ctx.Fonts.Text, note, NoteSize, NoteColumn, band.MidY, tracking: 1f);
             Lettering.DrawCaption(c, text, Palette.Ink, 1.3f, Palette.GoldShine);
         }
 
@@ -131,18 +137,20 @@ internal static class PaytableArt
 
     private static void Rules(SKCanvas c, ArtContext ctx, float top)
     {
-        var ex = PaytableRows.WildExample;
-        var payouts = string.Join(" / ", PayRules.Bets.Select(b => PayRules.Evaluate(ex[0], ex[1], ex[2], b).Payout.ToString("N0", CultureInfo.InvariantCulture)));
         string[] lines =
         [
-            $"WILD stands in for any symbol and multiplies the win \u00d7{PayRules.WildFactor} for each WILD on the line",
-            $"(7 WILD 7 pays {payouts}).",
+            $"WILD completes a line of 7s, BARs or cherries and multiplies its win \u00d7{PayRules.WildFactor} per WILD",
+            $"(7 WILD 7 pays {Payouts(PaytableRows.WildExample)}). It never completes blanks or a pair of",
+            $"cherries: CHERRY and WILD pay the one-cherry line \u00d7{PayRules.WildFactor} ({Payouts(PaytableRows.CherryWildExample)}).",
             "Both machines on the same winning line: the whole win pays DOUBLE!",
         ];
         for (var i = 0; i < lines.Length; i++)
         {
-            using var text = Lettering.Fitted(ctx.Fonts.Text, lines[i], 15.5f, Width / 2f, top + 12f + (i * 21f), Width - 60f);
-            Lettering.DrawCaption(c, text, Palette.Ink, 1.2f, i == 2 ? Palette.GoldLight : new SKColor(0xFF, 0xFF, 0xC0));
+            using var text = Lettering.Fitted(ctx.Fonts.Text, lines[i], FootnoteSize, Width / 2f, top + 13f + (i * FootnoteSpacing), Width - 56f);
+            Lettering.DrawCaption(c, text, Palette.Ink, 1.3f, i == lines.Length - 1 ? Palette.GoldLight : new SKColor(0xFF, 0xFF, 0xC0));
         }
     }
+
+    private static string Payouts(int[] line) =>
+        string.Join(" / ", PayRules.Bets.Select(b => PayRules.Evaluate(line[0], line[1], line[2], b).Payout.ToString("N0", CultureInfo.InvariantCulture)));
 }

@@ -20,10 +20,14 @@ internal static class PaytableRows
         new([PayRules.OneBar, PayRules.OneBar, PayRules.OneBar], false, null),
         new([PayRules.Cherry, PayRules.Cherry, PayRules.Cherry], false, null),
         new([PayRules.ThreeBar, PayRules.TwoBar, PayRules.OneBar], false, "ANY BARS"),
-        new([PayRules.Cherry, PayRules.Cherry, PayRules.Blank], true, null),
-        new([PayRules.Cherry, PayRules.Blank, PayRules.Blank], true, null),
+        // Cherries pay wherever they stand on the line.
+        new([PayRules.Cherry, PayRules.Cherry, PayRules.Blank], true, "ANY ORDER"),
+        new([PayRules.Cherry, PayRules.Blank, PayRules.Blank], true, "ANY ORDER"),
     ];
 
     /// <summary>The worked example of the wild rule printed under the table.</summary>
     public static readonly int[] WildExample = [PayRules.Seven, PayRules.Wild, PayRules.Seven];
+
+    /// <summary>A wild beside a single cherry only multiplies the one-cherry line; the footnote says what it pays.</summary>
+    public static readonly int[] CherryWildExample = [PayRules.Cherry, PayRules.Wild, PayRules.Blank];
 }

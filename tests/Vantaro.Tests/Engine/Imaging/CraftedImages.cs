@@ -57,7 +57,8 @@ internal static class CraftedImages
         png.Write(number);
     }
 
-    private static uint Crc32(byte[] bytes)
+    /// <summary>The checksum PNG chunks carry.</summary>
+    public static uint Crc32(ReadOnlySpan<byte> bytes)
     {
         var crc = 0xFFFFFFFFu;
         foreach (var b in bytes)

@@ -35,7 +35,7 @@ public sealed class ResourceLoadingTests : IDisposable
         _assets.Write("Fonts/fonts.json", FontTable);
         _assets.Write("Fonts/Sans-Bold.ttf", [0, 1, 0, 0]);
         _assets.Write("Fonts/Wide.ttf", [0, 1, 0, 0]);
-        _assets.Write("Audio/button.wav", "RIFF");
+        _assets.WriteWav("Audio/button.wav");
         _assets.WritePng("../outside/secret.png", 4, 4);
         _assets.Write("../outside/secret.ttf", [0, 1, 0, 0]);
         _assets.Write("../outside/secret.wav", "RIFF");

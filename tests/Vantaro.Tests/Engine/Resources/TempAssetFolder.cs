@@ -43,6 +43,25 @@ internal sealed class TempAssetFolder : IDisposable
 
     public string WritePng(string relativePath, int width, int height) => Write(relativePath, TestImages.Png(width, height));
 
+    /// <summary>A short clip of silence: 16-bit mono PCM at 44.1 kHz.</summary>
+    public string WriteWav(string relativePath, int samples = 441)
+    {
+        var wav = new byte[44 + (samples * 2)];
+        "RIFF"u8.CopyTo(wav);
+        BitConverter.TryWriteBytes(wav.AsSpan(4), wav.Length - 8);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        BitConverter.TryWriteBytes(wav.AsSpan(16), 16);
+        BitConverter.TryWriteBytes(wav.AsSpan(20), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(22), (short)1);
+        BitConverter.TryWriteBytes(wav.AsSpan(24), 44100);
+        BitConverter.TryWriteBytes(wav.AsSpan(28), 88200);
+        BitConverter.TryWriteBytes(wav.AsSpan(32), (short)2);
+        BitConverter.TryWriteBytes(wav.AsSpan(34), (short)16);
+        "data"u8.CopyTo(wav.AsSpan(36));
+        BitConverter.TryWriteBytes(wav.AsSpan(40), samples * 2);
+        return Write(relativePath, wav);
+    }
+
     public void Dispose() => Directory.Delete(_root, recursive: true);
 }
 

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Vantaro.Engine.Input;
+using Vantaro.Engine.Scenes;
+using Vantaro.Engine.UI;
+
+namespace Vantaro.Desktop.Hosting;
+
+/// <summary>
+/// A check of the host's input: the game of the visual tests, which counts every click of Bet
+/// One and every press of Space as the game receives them, and prints both counts on closing.
+/// Nothing is saved.
+/// </summary>
+internal static class TapCountScene
+{
+    public const string Name = "taps";
+
+    public static void Build(Scene scene, HostContext context)
+    {
+        var game = UnsavedGame.Build(scene, context);
+        var counter = game.Owner.AddBehaviour(new Counter());
+        context.Closing += () => Console.Out.WriteLine($"Bet One clicks: {counter.Clicks}, Space presses: {counter.SpacePresses}");
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Clicks { get; private set; }
+
+        public int SpacePresses { get; private set; }
+
+        protected override void OnStart()
+        {
+            var bet = Scene.Find("Bet Button");
+            bet?.GetBehaviour<Button>()?.AddListener(() => Clicks++);
+
+            // Where to click, in the device's pixels from the top-left corner.
+            var device = Scene.Services.Device;
+            var unitsPerPixel = Scene.Camera.OrthographicSize * 2f / device.ScreenHeight;
+            var at = bet?.WorldPosition ?? System.Numerics.Vector2.Zero;
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Bet One at {(device.ScreenWidth * 0.5f) + (at.X / unitsPerPixel):0},{(device.ScreenHeight * 0.5f) - (at.Y / unitsPerPixel):0}"));
+            Console.Out.Flush();
+        }
+
+        protected override void OnUpdate()
+        {
+            if (Scene.Input.WasPressed(Key.Space))
+            {
+                SpacePresses++;
+            }
+        }
+    }
+}
