@@ -130,15 +130,17 @@ public sealed class ResourceLibrary
         int width, height;
         try
         {
-            // The art is held to the same limits as a downloaded image. The manifest's size saves
-            // reading the header (and starting the image library) at start-up; the renderer checks
-            // the file against it before decoding.
+            // The art is held to the same limits as a downloaded image, its size read from the
+            // header alone: a PNG's takes 24 bytes and no image library, so loading stays quick.
             string? error;
             bool fits;
-            if (size is { } listed)
+            if (PngHeader.TryRead(file, out width, out height))
             {
-                (width, height) = listed;
                 fits = ImageCodec.FitsLimits(new FileInfo(file).Length, width, height, ImageLimits.Asset, out error);
+                if (fits && size is { } listed && listed != (width, height))
+                {
+                    _log.Warning($"sprite '{path}' is {width}x{height} pixels, not the {listed.Width}x{listed.Height} of sprites.json; rerun the art tool");
+                }
             }
             else
             {

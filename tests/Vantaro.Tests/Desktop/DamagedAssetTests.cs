@@ -90,7 +90,7 @@ public sealed class DamagedAssetTests : IDisposable
                 break;
             case Damage.SpriteScaleOutOfBounds:
                 var manifest = Path.Combine(assets, "Images", "sprites.json");
-                File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("\"bt_spin\": {}", "\"bt_spin\": { \"pixelsPerUnit\": 1e39 }", StringComparison.Ordinal));
+                File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("\"bt_spin\": { ", "\"bt_spin\": { \"pixelsPerUnit\": 1e39, ", StringComparison.Ordinal));
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vantaro.Engine.Logging;
+using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Tests.Desktop;
@@ -29,12 +30,16 @@ public sealed class MidSpinEndTests : IDisposable
         Skip.IfNot(Tool("xdotool", "version"), "xdotool is not installed (.ci/run installs it)");
         var data = Path.Combine(_folder, "data");
 
+        // The consent form takes no Enter (its two answers weigh the same), and a game that starts
+        // quickly has it up before the first key arrives: this player answered it on an earlier run.
+        ConsentRecord.Open(data, new RecordingLog(), TimeProvider.System).Decide(ConsentChoice.Consented);
+
         using var game = RealProgram.Start(["--data-dir", data, "--screen", "540x960"]);
         var pid = game.Id.ToString(CultureInfo.InvariantCulture);
         Assert.True(Tool("xdotool", "search", "--sync", "--pid", pid), "the window did not open");
 
-        // Keys go to the window under the pointer. A new player is first asked for consent and
-        // about reminders; Enter answers each question, Space then spins.
+        // Keys go to the window under the pointer. The player is first asked about reminders;
+        // Enter answers, Space then spins.
         Assert.True(Tool("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20"));
         var kept = SpinUntilSaved(data);
         Assert.False(game.HasExited, "the game ended by itself");

@@ -11,7 +11,8 @@ public sealed class ResourceLoadingTests : IDisposable
           "sprites": {
             "bt_spin": { "border": [4, 6, 8, 10] },
             "avatar": { "pixelsPerUnit": 1 },
-            "listed": { "size": [30, 50] }
+            "listed": { "size": [30, 50] },
+            "stale": { "size": [30, 50] }
           }
         }
         """;
@@ -29,9 +30,7 @@ public sealed class ResourceLoadingTests : IDisposable
         _assets.WritePng("Images/avatar.png", 10, 12);
         _assets.WritePng("Images/plain.png", 8, 6);
         _assets.Write("Images/broken.png", "this is not a picture");
-
-        // The listed size is taken as it stands: the file is not opened to lay out.
-        _assets.Write("Images/listed.png", "opened only when drawn");
+        _assets.WritePng("Images/listed.png", 30, 50);
         _assets.Write("Fonts/fonts.json", FontTable);
         _assets.Write("Fonts/Sans-Bold.ttf", [0, 1, 0, 0]);
         _assets.Write("Fonts/Wide.ttf", [0, 1, 0, 0]);
@@ -67,6 +66,17 @@ public sealed class ResourceLoadingTests : IDisposable
         image.Sprite = sprite;
         image.SetNativeSize();
         Assert.Equal(new Vector2(width, height), image.Owner.Size);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_the_size_the_manifest_lists_is_drawn_at_its_own_size_and_reported()
+    {
+        _assets.WritePng("Images/stale.png", 20, 10);
+
+        var sprite = _assets.Library().LoadSprite("Images/stale");
+
+        Assert.Equal(new Vector2(10f, 5f), sprite?.NativeSize);
+        Assert.Single(_assets.LinesMentioning("rerun the art tool"));
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 
-namespace Vantaro.Desktop.Rendering;
+namespace Vantaro.Engine.Imaging;
 
 /// <summary>The width and height a PNG file declares, from its first 24 bytes; false for anything that is not a PNG.</summary>
-internal static class PngHeader
+public static class PngHeader
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 

@@ -1,8 +1,8 @@
-using Vantaro.Desktop.Rendering;
+using Vantaro.Engine.Imaging;
 
-namespace Vantaro.Tests.Desktop;
+namespace Vantaro.Tests.Engine.Imaging;
 
-/// <summary>The size check made before raylib decodes an art file.</summary>
+/// <summary>The size an art file declares, read without the image library.</summary>
 public sealed class PngHeaderTests : IDisposable
 {
     private readonly string _file = Path.Combine(Path.GetTempPath(), "vantaro-png-" + Guid.NewGuid().ToString("N"));
