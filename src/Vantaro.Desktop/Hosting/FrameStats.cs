@@ -6,13 +6,14 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>
 /// Figures for the bench, printed only when VANTARO_FRAME_STATS is set: a line the moment the
 /// first frame is on screen, and at the end the frames run and drawn, the drawn frames' median and
-/// 99th percentile, and the bytes the main thread allocated per frame after the first second.
+/// 99th percentile, and the bytes the main thread allocated per frame after the first two seconds
+/// (the start's dialogs, banner and text sizes are in by then).
 /// </summary>
 internal sealed class FrameStats
 {
     public const string EnvironmentVariable = "VANTARO_FRAME_STATS";
 
-    private const int WarmUpFrames = 60;
+    private const int WarmUpFrames = 120;
 
     private readonly TextWriter _output;
     private readonly long[] _drawTicks = new long[1 << 15];
