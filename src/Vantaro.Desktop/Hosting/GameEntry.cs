@@ -32,6 +32,7 @@ internal static class GameEntry
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);
+        context.WhilePaused = platform.Notifications.DeliverWhilePaused;
         GameScene.Build(scene, platform);
     }
 }

@@ -34,6 +34,9 @@ public sealed class HostContext
 
     public bool IsHeadless => Options.Headless;
 
+    /// <summary>Called on every turn of the loop while the game is paused and no frame runs.</summary>
+    public Action? WhilePaused { get; set; }
+
     /// <summary>Called once when the program closes, before the disposables.</summary>
     public Action? Closing { get; set; }
 

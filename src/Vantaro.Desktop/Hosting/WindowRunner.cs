@@ -61,7 +61,7 @@ internal static class WindowRunner
             var resources = scene.Services.Resources;
             renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, openingFaces);
             var stats = FrameStats.FromEnvironment(Console.Out);
-            RunFrames(window, scene, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
+            RunFrames(window, scene, context, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
             stats?.Report();
 
             if (options.ScreenshotFile is { } file
@@ -82,7 +82,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void RunFrames(GameWindow window, Scene scene, SceneRenderer renderer, RaylibAudioDevice? audio, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
+    private static void RunFrames(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, RaylibAudioDevice? audio, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
     {
         var pacer = new FramePacer();
         var redraw = new RedrawPolicy();
@@ -120,6 +120,7 @@ internal static class WindowRunner
             if (pause.IsPaused)
             {
                 input.Cancel(scene.Input);
+                context.WhilePaused?.Invoke();
             }
             else
             {

@@ -233,6 +233,22 @@ public sealed class LocalNotifications : Behaviour, IDisposable
         Scene.FrameEnded += Commit;
     }
 
+    /// <summary>
+    /// Posts what has come due while the game is paused (the window unfocused or minimised), when
+    /// no frame runs: a reminder belongs on the desktop even more while the player is elsewhere.
+    /// The desktop's replies wait for the next frame.
+    /// </summary>
+    public void DeliverWhilePaused()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        OnUpdate();
+        Commit();
+    }
+
     protected override void OnUpdate()
     {
         if (_scheduleChanged)

@@ -147,6 +147,23 @@ public sealed class LocalNotificationsTests
     }
 
     [Fact]
+    public void A_reminder_that_comes_due_while_the_game_is_paused_is_posted_without_a_frame()
+    {
+        var run = GameHarness.Start(options: Allowed);
+        run.Notifications.Send(new NotificationRequest("Later", "Text", "icon_0", "icon_1", run.Host.UtcNow.AddMinutes(1)), "default_channel", 7001);
+        run.Host.RunFrames(1);
+        run.Host.Scene.NotifyPause(true);
+
+        run.Host.Clock.Advance(TimeSpan.FromSeconds(30));
+        run.Notifications.DeliverWhilePaused();
+        Assert.Equal(NotificationStatus.Scheduled, run.Notifications.GetStatus(7001));
+
+        run.Host.Clock.Advance(TimeSpan.FromSeconds(31));
+        run.Notifications.DeliverWhilePaused();
+        Assert.Equal(NotificationStatus.Delivered, run.Notifications.GetStatus(7001));
+    }
+
+    [Fact]
     public void A_notification_on_a_channel_nobody_registered_is_refused_with_a_log_line()
     {
         var run = GameHarness.Start(options: Allowed);
