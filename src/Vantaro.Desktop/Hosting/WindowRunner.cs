@@ -24,7 +24,8 @@ internal static class WindowRunner
 
     public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
-        if (!DisplayProbe.CanOpenWindow(out var noWindow))
+        var probe = DisplayProbe.TryConnect(out var noWindow);
+        if (probe is null)
         {
             errors.WriteLine($"Vantaro: no window can be opened: {noWindow}. Run it on a desktop or under a virtual display (xvfb-run -a), or add --headless to run without a window.");
             return DesktopHost.Failure;
@@ -32,7 +33,12 @@ internal static class WindowRunner
 
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
-        var window = GameWindow.Open(aspectWidth, aspectHeight, log);
+        GameWindow? window;
+        using (probe)
+        {
+            window = GameWindow.Open(aspectWidth, aspectHeight, log);
+        }
+
         if (window is null)
         {
             errors.WriteLine("Vantaro: no window could be opened; --headless runs without one.");
