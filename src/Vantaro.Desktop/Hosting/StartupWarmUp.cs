@@ -11,8 +11,8 @@ namespace Vantaro.Desktop.Hosting;
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
 /// holds the main thread for most of the start): the text library opens the faces of the game's
 /// fonts and the fallback (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
-/// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls. Nothing here touches the
-/// player's files or the network.
+/// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls.
+/// Nothing here touches the player's files or the network.
 /// </summary>
 internal static class StartupWarmUp
 {
@@ -72,7 +72,7 @@ internal static class StartupWarmUp
 
             using var http = new HttpClient();
 
-            // The first date parse sets up the calendar data, about 8 ms; the reminders parse dates in the first frame.
+            // The first culture-aware call loads the globalization library, about 8 ms; the reminders parse dates in the first frame.
             ReminderTime.TryParseDate("2000-01-01", out _);
         }
         catch (Exception exception) when (exception is CryptographicException or PlatformNotSupportedException)

@@ -33,6 +33,7 @@ internal static class WindowRunner
 
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
+        StartRehearsal.Begin();
         GameWindow? window;
         using (probe)
         {
