@@ -34,6 +34,7 @@ internal static class WindowRunner
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
         StartRehearsal.Begin();
+        MouseButtonQueue.BeginLookup();
         GameWindow? window;
         using (probe)
         {

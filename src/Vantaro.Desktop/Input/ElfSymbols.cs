@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Vantaro.Desktop.Input;
 
@@ -26,23 +27,31 @@ internal static class ElfSymbols
             return found;
         }
 
-        var elf = File.ReadAllBytes(file);
-        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != (byte)'E' || elf[2] != (byte)'L' || elf[3] != (byte)'F' || elf[4] != 2 || elf[5] != 1)
+        // Only the headers and the symbol and string tables are read, a tenth of the file or less.
+        using var handle = File.OpenHandle(file);
+        var length = (ulong)RandomAccess.GetLength(handle);
+        Span<byte> elf = stackalloc byte[64];
+        if (RandomAccess.Read(handle, elf, 0) != elf.Length || elf[0] != 0x7F || elf[1] != (byte)'E' || elf[2] != (byte)'L' || elf[3] != (byte)'F' || elf[4] != 2 || elf[5] != 1)
         {
             return found;
         }
 
-        var sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(elf.AsSpan(0x28));
-        var entrySize = BinaryPrimitives.ReadUInt16LittleEndian(elf.AsSpan(0x3A));
-        var count = BinaryPrimitives.ReadUInt16LittleEndian(elf.AsSpan(0x3C));
-        if (entrySize != SectionHeaderSize || !Fits(elf, sectionsAt, (ulong)count * SectionHeaderSize))
+        var sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
+        var entrySize = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]);
+        var count = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
+        if (entrySize != SectionHeaderSize || !Fits(length, sectionsAt, (ulong)count * SectionHeaderSize))
+        {
+            return found;
+        }
+
+        if (ReadRange(handle, sectionsAt, count * SectionHeaderSize) is not { } sections)
         {
             return found;
         }
 
         for (var i = 0; i < count; i++)
         {
-            var header = elf.AsSpan((int)sectionsAt + (i * SectionHeaderSize), SectionHeaderSize);
+            var header = sections.AsSpan(i * SectionHeaderSize, SectionHeaderSize);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header[4..]) != SymbolTable)
             {
                 continue;
@@ -51,24 +60,27 @@ internal static class ElfSymbols
             var symbolsAt = BinaryPrimitives.ReadUInt64LittleEndian(header[24..]);
             var symbolsSize = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
             var stringsIndex = BinaryPrimitives.ReadUInt32LittleEndian(header[40..]);
-            if (stringsIndex >= count || !Fits(elf, symbolsAt, symbolsSize))
+            if (stringsIndex >= count || !Fits(length, symbolsAt, symbolsSize))
             {
                 return found;
             }
 
-            var stringsHeader = elf.AsSpan((int)sectionsAt + ((int)stringsIndex * SectionHeaderSize), SectionHeaderSize);
+            var stringsHeader = sections.AsSpan((int)stringsIndex * SectionHeaderSize, SectionHeaderSize);
             var stringsAt = BinaryPrimitives.ReadUInt64LittleEndian(stringsHeader[24..]);
             var stringsSize = BinaryPrimitives.ReadUInt64LittleEndian(stringsHeader[32..]);
-            if (!Fits(elf, stringsAt, stringsSize))
+            if (!Fits(length, stringsAt, stringsSize))
             {
                 return found;
             }
 
-            var strings = elf.AsSpan((int)stringsAt, (int)stringsSize);
-            var symbols = elf.AsSpan((int)symbolsAt, (int)symbolsSize);
+            if (ReadRange(handle, stringsAt, (int)stringsSize) is not { } strings || ReadRange(handle, symbolsAt, (int)symbolsSize) is not { } symbols)
+            {
+                return found;
+            }
+
             for (var offset = 0; offset + SymbolSize <= symbols.Length; offset += SymbolSize)
             {
-                var symbol = symbols.Slice(offset, SymbolSize);
+                var symbol = symbols.AsSpan(offset, SymbolSize);
                 if ((symbol[4] & 0xF) != FunctionType)
                 {
                     continue;
@@ -80,7 +92,7 @@ internal static class ElfSymbols
                     continue;
                 }
 
-                var rest = strings[(int)nameAt..];
+                var rest = strings.AsSpan((int)nameAt);
                 var end = rest.IndexOf((byte)0);
                 if (end < 0)
                 {
@@ -98,5 +110,24 @@ internal static class ElfSymbols
         return found;
     }
 
-    private static bool Fits(byte[] file, ulong at, ulong length) => at <= (ulong)file.Length && length <= (ulong)file.Length - at;
+    /// <summary>The bytes at <paramref name="at"/>, or null when the file ends first.</summary>
+    private static byte[]? ReadRange(SafeFileHandle handle, ulong at, int length)
+    {
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < length)
+        {
+            var got = RandomAccess.Read(handle, bytes.AsSpan(read), (long)at + read);
+            if (got == 0)
+            {
+                return null;
+            }
+
+            read += got;
+        }
+
+        return bytes;
+    }
+
+    private static bool Fits(ulong fileLength, ulong at, ulong length) => at <= fileLength && length <= fileLength - at;
 }

@@ -24,6 +24,7 @@ internal static unsafe partial class MouseButtonQueue
     private static readonly ButtonEvent[] s_events = new ButtonEvent[Capacity];
     private static int s_count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
+    private static Task<(string File, nint Base, nint Anchor, Dictionary<string, ulong> Symbols)>? s_lookup;
 
     public static bool IsInstalled { get; private set; }
 
@@ -32,6 +33,18 @@ internal static unsafe partial class MouseButtonQueue
     public static ButtonEvent At(int index) => s_events[index];
 
     public static void Clear() => s_count = 0;
+
+    /// <summary>
+    /// Starts reading raylib's symbol table on the thread pool, so that it is done by the time the
+    /// window is open; <see cref="TryInstall"/> waits for it.
+    /// </summary>
+    public static void BeginLookup()
+    {
+        if (s_lookup is null && OperatingSystem.IsLinux() && TryLocateRaylib(out var file, out var loadBase, out var anchor))
+        {
+            s_lookup = Task.Run(() => (file, loadBase, anchor, ReadSymbols(file)));
+        }
+    }
 
     /// <summary>Chains the callback on raylib's open window; false, with the reason, when that cannot be done safely.</summary>
     public static bool TryInstall(out string? problem)
@@ -48,30 +61,23 @@ internal static unsafe partial class MouseButtonQueue
             return false;
         }
 
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) || !NativeLibrary.TryGetExport(raylib, Anchor, out var anchor))
+        BeginLookup();
+        if (s_lookup is null)
         {
-            problem = "raylib's native library is not loaded";
+            problem = "raylib's native library is not loaded or cannot be located";
             return false;
         }
 
-        DlInfo info;
-        if (DlAddr(anchor, &info) == 0 || info.FileName == 0)
-        {
-            problem = "raylib's native library cannot be located";
-            return false;
-        }
-
-        var file = Marshal.PtrToStringUTF8(info.FileName)!;
-        var symbols = ElfSymbols.FindFunctions(file, new HashSet<string>(StringComparer.Ordinal) { Setter, Anchor });
+        var (file, loadBase, anchor, symbols) = s_lookup.GetAwaiter().GetResult();
 
         // The exported anchor proves that the file read is the library loaded, and where it lies.
-        if (!symbols.TryGetValue(Anchor, out var anchorValue) || !symbols.TryGetValue(Setter, out var setterValue) || (ulong)info.Base + anchorValue != (ulong)anchor)
+        if (!symbols.TryGetValue(Anchor, out var anchorValue) || !symbols.TryGetValue(Setter, out var setterValue) || (ulong)loadBase + anchorValue != (ulong)anchor)
         {
             problem = $"{file} does not list {Setter} where expected";
             return false;
         }
 
-        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)((ulong)info.Base + setterValue);
+        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)((ulong)loadBase + setterValue);
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0)
         {
@@ -89,6 +95,40 @@ internal static unsafe partial class MouseButtonQueue
 
         s_raylibCallback = previous;
         IsInstalled = true;
+        return true;
+    }
+
+    private static Dictionary<string, ulong> ReadSymbols(string file)
+    {
+        try
+        {
+            return ElfSymbols.FindFunctions(file, new HashSet<string>(StringComparer.Ordinal) { Setter, Anchor });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not found, then: the button is read once per frame.
+            return [];
+        }
+    }
+
+    private static bool TryLocateRaylib(out string file, out nint loadBase, out nint anchor)
+    {
+        file = string.Empty;
+        loadBase = 0;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) || !NativeLibrary.TryGetExport(raylib, Anchor, out anchor))
+        {
+            anchor = 0;
+            return false;
+        }
+
+        DlInfo info;
+        if (DlAddr(anchor, &info) == 0 || info.FileName == 0)
+        {
+            return false;
+        }
+
+        file = Marshal.PtrToStringUTF8(info.FileName)!;
+        loadBase = info.Base;
         return true;
     }
 
