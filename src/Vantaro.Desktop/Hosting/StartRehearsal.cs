@@ -34,7 +34,8 @@ internal static class StartRehearsal
         }
     }
 
-    private static void Rehearse()
+    /// <summary>Plays the start once, here; returns what the game would have logged.</summary>
+    internal static RecordingLog Rehearse()
     {
         var log = new RecordingLog();
         var services = new EngineServices
@@ -58,6 +59,8 @@ internal static class StartRehearsal
             var view = new ViewTransform(Letterbox.Identity(device.ScreenWidth, device.ScreenHeight), scene.Camera.OrthographicSize);
             new SceneWalker().Draw(scene, view, new NoDrawing());
         }
+
+        return log;
     }
 
     private sealed class NoDrawing : IDrawSink
