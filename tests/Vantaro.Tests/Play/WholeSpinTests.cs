@@ -124,6 +124,10 @@ public sealed class WholeSpinTests
     public void The_spin_allocates_nothing_per_frame_while_the_reels_turn()
     {
         var run = Returning(credit: 500, bet: 1, winAll: 0);
+
+        // The start's background work (the silent sign-in) reports back first, not in the measured frames.
+        run.SettleServices();
+
         // The left reels learn their stops as late as they can (0.87 s), leaving a stretch of pure spinning.
         run.Host.Random.Enqueue(999).Enqueue(SpinScript.Stops([1, 1, 1])).Enqueue(0, 29, 29);
         run.Host.Press("Spin Button");
