@@ -34,7 +34,7 @@ public static class UsageText
           Enter   the topmost dialog's affirmative button
           F11     full screen on/off
           M       sound on/off
-          I       game info: the odds of a spin and this session's statistics
+          I       game info: the odds of a spin and this session's statistics (again: close)
 
         An unknown or malformed option exits with code 2.
         """;

@@ -45,7 +45,8 @@ public sealed partial class Game
     {
         var escape = input.WasPressed(Key.Escape);
         var enter = input.WasPressed(Key.Enter);
-        if (!escape && !enter)
+        var info = input.WasPressed(Key.I);
+        if (!escape && !enter && !info)
         {
             return;
         }
@@ -56,7 +57,15 @@ public sealed partial class Game
             return;
         }
 
-        DialogKeys.Press(escape ? keys.Cancel : keys.Confirm);
+        if (escape || enter)
+        {
+            DialogKeys.Press(escape ? keys.Cancel : keys.Confirm);
+        }
+        else if (keys.Owner.Name == GameInfoName)
+        {
+            // The key that opened the game info puts it away again.
+            DialogKeys.Press(keys.Cancel);
+        }
     }
 
     private DialogKeys? TopmostDialogKeys()

@@ -33,7 +33,10 @@ public sealed class GameInfoTests
         Assert.Equal("-", DialogDriver.TextOf(info, "RETURN Value"));
         Assert.NotNull(info.FindDescendant("Chart Empty"));
 
-        // A second I while it is up opens nothing more; Esc closes it.
+        // A second I puts it away, as Esc does.
+        PressKey(run, Key.I);
+        Assert.Empty(run.OpenDialogs());
+        Assert.False(run.Game.IsGameInfoOpen);
         PressKey(run, Key.I);
         Assert.Single(run.OpenDialogs());
         PressKey(run, Key.Escape);
