@@ -5,9 +5,6 @@ using Vantaro.Engine.Random;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
-using Vantaro.Platform.Notifications;
-using Vantaro.Platform.Ads;
-using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Bench;
@@ -47,8 +44,7 @@ internal sealed class HeadlessGame : IDisposable
         var scene = new Scene(services);
         var store = new MemoryPreferenceStore();
         // The figures are the game's: no consent form, no notification prompt, no ad loads finishing mid-measure.
-        var quiet = new PlatformOptions { Ads = AdsMode.None, RememberedConsent = ConsentChoice.Consented, NotificationPermission = NotificationPermission.DeniedAndDontAskAgain };
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, quiet));
+        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, PlatformOptions.Quiet));
         scene.FrameEnded += store.CommitFrame;
         var headless = new HeadlessGame(clock, scene, store, game);
         headless.RunFrame(FrameLength);

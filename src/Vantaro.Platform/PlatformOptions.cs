@@ -7,6 +7,17 @@ namespace Vantaro.Platform;
 /// <summary>How the host wants the stand-ins set up.</summary>
 public sealed record PlatformOptions
 {
+    /// <summary>
+    /// Stand-ins that put nothing over the game: no ads, the consent form and the notification
+    /// question answered already. For measuring and rehearsing the game, not for playing it.
+    /// </summary>
+    public static PlatformOptions Quiet { get; } = new()
+    {
+        Ads = AdsMode.None,
+        RememberedConsent = ConsentChoice.Consented,
+        NotificationPermission = Notifications.NotificationPermission.DeniedAndDontAskAgain,
+    };
+
     /// <summary>Where the stand-ins keep their state; none keeps everything in memory (tests, demo scenes).</summary>
     public string? DataDirectory { get; init; }
 

@@ -8,9 +8,6 @@ using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform;
-using Vantaro.Platform.Ads;
-using Vantaro.Platform.Ads.Consent;
-using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Desktop.Hosting;
@@ -47,8 +44,7 @@ internal static class StartRehearsal
         };
         var scene = new Scene(services);
         using var store = new MemoryPreferenceStore();
-        var options = new PlatformOptions { Ads = AdsMode.None, RememberedConsent = ConsentChoice.Consented, NotificationPermission = NotificationPermission.DeniedAndDontAskAgain };
-        var platform = PlatformServices.Create(scene, store, options);
+        var platform = PlatformServices.Create(scene, store, PlatformOptions.Quiet);
         using (platform.GameServices)
         using (platform.Notifications)
         {

@@ -3,9 +3,6 @@ using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
-using Vantaro.Platform.Ads;
-using Vantaro.Platform.Ads.Consent;
-using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.ParSheet.Simulation;
@@ -52,9 +49,7 @@ internal sealed class HeadlessTable : IDisposable
             new(PersistedKeys.Bet, bet.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             new(PersistedKeys.IsSound, "False"),
         ]);
-        // No ads, consent given and the notification question answered: nothing but the game draws.
-        var quiet = new PlatformOptions { Ads = AdsMode.None, RememberedConsent = ConsentChoice.Consented, NotificationPermission = NotificationPermission.DeniedAndDontAskAgain };
-        var platform = PlatformServices.Create(scene, store, quiet);
+        var platform = PlatformServices.Create(scene, store, PlatformOptions.Quiet);
         var game = GameScene.Build(scene, platform);
         scene.FrameEnded += store.CommitFrame;
         scene.RunFrame(TimeSpan.Zero);
