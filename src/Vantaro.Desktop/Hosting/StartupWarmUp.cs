@@ -23,17 +23,19 @@ internal static class StartupWarmUp
     /// <paramref name="profileFolder"/> (when it exists) keeps a record of the methods a start
     /// compiles, and the next start compiles them ahead on other cores.
     /// </summary>
-    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string profileFolder)
-    {
-        if (Directory.Exists(profileFolder))
+    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string profileFolder) =>
+        // Even starting the profile takes the main thread a few milliseconds under the JIT.
+        Task.Run(() =>
         {
-            ProfileOptimization.SetProfileRoot(profileFolder);
-            ProfileOptimization.StartProfile(ProfileFile);
-        }
+            if (Directory.Exists(profileFolder))
+            {
+                ProfileOptimization.SetProfileRoot(profileFolder);
+                ProfileOptimization.StartProfile(ProfileFile);
+            }
 
-        _ = Task.Run(WarmLibraries);
-        return Task.Run(() => OpenFaces(assetRoot));
-    }
+            _ = Task.Run(WarmLibraries);
+            return OpenFaces(assetRoot);
+        });
 
     private static IReadOnlyDictionary<string, FontFace?> OpenFaces(string assetRoot)
     {

@@ -24,7 +24,7 @@ internal static unsafe partial class MouseButtonQueue
     private static readonly ButtonEvent[] s_events = new ButtonEvent[Capacity];
     private static int s_count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
-    private static Task<(string File, nint Base, nint Anchor, Dictionary<string, ulong> Symbols)>? s_lookup;
+    private static Task<(string File, nint Base, nint Anchor, Dictionary<string, ulong> Symbols)?>? s_lookup;
 
     public static bool IsInstalled { get; private set; }
 
@@ -35,14 +35,15 @@ internal static unsafe partial class MouseButtonQueue
     public static void Clear() => s_count = 0;
 
     /// <summary>
-    /// Starts reading raylib's symbol table on the thread pool, so that it is done by the time the
-    /// window is open; <see cref="TryInstall"/> waits for it.
+    /// Starts finding raylib's library and reading its symbol table on the thread pool, so that it
+    /// is done by the time the window is open; <see cref="TryInstall"/> waits for it.
     /// </summary>
     public static void BeginLookup()
     {
-        if (s_lookup is null && OperatingSystem.IsLinux() && TryLocateRaylib(out var file, out var loadBase, out var anchor))
+        if (s_lookup is null && OperatingSystem.IsLinux())
         {
-            s_lookup = Task.Run(() => (file, loadBase, anchor, ReadSymbols(file)));
+            s_lookup = Task.Run<(string, nint, nint, Dictionary<string, ulong>)?>(() =>
+                TryLocateRaylib(out var file, out var loadBase, out var anchor) ? (file, loadBase, anchor, ReadSymbols(file)) : null);
         }
     }
 
@@ -62,13 +63,11 @@ internal static unsafe partial class MouseButtonQueue
         }
 
         BeginLookup();
-        if (s_lookup is null)
+        if (s_lookup?.GetAwaiter().GetResult() is not var (file, loadBase, anchor, symbols))
         {
             problem = "raylib's native library is not loaded or cannot be located";
             return false;
         }
-
-        var (file, loadBase, anchor, symbols) = s_lookup.GetAwaiter().GetResult();
 
         // The exported anchor proves that the file read is the library loaded, and where it lies.
         if (!symbols.TryGetValue(Anchor, out var anchorValue) || !symbols.TryGetValue(Setter, out var setterValue) || (ulong)loadBase + anchorValue != (ulong)anchor)

@@ -104,6 +104,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (var i = 0; i < _font.GlyphCount; i++)
         {
             _glyphIndex[_font.Glyphs[i].Value] = i;
+
+            // The rasteriser keeps every glyph's bitmap besides the atlas; only the atlas is drawn.
+            Raylib.UnloadImage(_font.Glyphs[i].Image);
+            _font.Glyphs[i].Image = default;
         }
 
         // The rasteriser places each bitmap below the top of a cell that is ascender-to-descender tall, truncating the ascender.

@@ -38,6 +38,9 @@ public sealed class TextLayout
 
     public int GlyphCount { get; private set; }
 
+    /// <summary>Whether any glyph comes from the fallback face.</summary>
+    public bool UsesFallback { get; private set; }
+
     /// <summary>Whether any glyph comes from the emoji face.</summary>
     public bool UsesEmoji { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class TextLayout
             Array.Resize(ref _advances, _codepoints.Length);
         }
 
+        UsesFallback = false;
         UsesEmoji = false;
         for (var i = 0; i < _count; i++)
         {
@@ -102,6 +106,7 @@ public sealed class TextLayout
             else if (request.Fallback?.HasGlyph(codepoint) == true)
             {
                 _faces[i] = GlyphFace.Fallback;
+                UsesFallback = true;
                 _advances[i] = request.Fallback.Advance(codepoint);
             }
             else if (request.Emoji?.HasGlyph(codepoint) == true)

@@ -120,7 +120,8 @@ internal sealed class TextRenderer : IDisposable
         }
 
         var primaryAtlas = _atlases.Get(primary, emPixels, frame);
-        var fallbackAtlas = fallback is null ? null : _atlases.Get(fallback, emPixels, frame);
+        // Only a label that needs the fallback face gets an atlas of it at its size.
+        var fallbackAtlas = layout.UsesFallback && fallback is not null ? _atlases.Get(fallback, emPixels, frame) : null;
         var emojiAtlas = layout.UsesEmoji && _emoji?.Face is { } emoji ? _atlases.Get(emoji, emPixels, frame) : null;
         var glyphs = layout.Glyphs;
         EnsureGlyphs(glyphs, primaryAtlas, fallbackAtlas, emojiAtlas);

@@ -38,6 +38,7 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow? Open(int aspectWidth, int aspectHeight, ILog log)
     {
         RaylibLog.Attach(log);
+        ComposeTable.SkipUnlessNamed();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, Title);
         if (!Raylib.IsWindowReady())

@@ -111,6 +111,11 @@ public class TextLayoutTests
         Assert.Equal(new[] { GlyphFace.Primary, GlyphFace.Fallback, GlyphFace.Primary }, glyphs.Select(g => g.Face));
         Assert.Equal(new[] { 0f, 5f, 7.5f }, glyphs.Select(g => g.X));
         Assert.All(glyphs, g => Assert.Equal(glyphs[0].Baseline, g.Baseline));
+        Assert.True(layout.UsesFallback);
+
+        // The renderer rasterises the fallback face only for a label that uses it.
+        layout.Build(Request(100f, 100f, size: 10) with { Primary = primary, Fallback = fallback }, "88");
+        Assert.False(layout.UsesFallback);
     }
 
     [Fact]
