@@ -6,14 +6,18 @@ namespace Vantaro.Desktop.Text;
 /// A face's Unicode character map, picked from the 'cmap' table the way the common rasterisers
 /// pick it: a full-repertoire subtable first, else a Basic Multilingual Plane one, each time the
 /// last of the list. Formats 0, 4, 6 and 12 are read. The subtable is checked once and kept as a
-/// copy of its own bytes; a lookup is a binary search over them and allocates nothing.
+/// copy of its own bytes; a lookup is a binary search over them and allocates nothing, and the
+/// first 256 codepoints, most of any label, are looked up once, ahead.
 /// </summary>
 internal sealed class CharacterMap
 {
+    private const int AheadCount = 256;
+
     private readonly byte[] _subtable;
     private readonly int _format;
     private readonly int _count;
     private readonly int _glyphCount;
+    private readonly ushort[] _ahead = new ushort[AheadCount];
 
     private CharacterMap(ReadOnlySpan<byte> subtable, int format, int count, int glyphCount)
     {
@@ -21,6 +25,10 @@ internal sealed class CharacterMap
         _format = format;
         _count = count;
         _glyphCount = glyphCount;
+        for (var codepoint = 0; codepoint < AheadCount; codepoint++)
+        {
+            _ahead[codepoint] = (ushort)Find(codepoint);
+        }
     }
 
     /// <summary>The face's Unicode map over glyph ids below <paramref name="glyphCount"/>; null and the reason when it has no usable one.</summary>
@@ -78,7 +86,9 @@ internal sealed class CharacterMap
     }
 
     /// <summary>The glyph for a codepoint; 0, the missing glyph, when the map has none or names a glyph the face lacks.</summary>
-    public int GlyphOf(int codepoint)
+    public int GlyphOf(int codepoint) => (uint)codepoint < AheadCount ? _ahead[codepoint] : Find(codepoint);
+
+    private int Find(int codepoint)
     {
         if (codepoint < 0)
         {
