@@ -9,8 +9,8 @@ namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
-/// holds the main thread for most of the start): the text library opens the faces of the game's
-/// fonts and the fallback (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
+/// holds the main thread for most of the start): the faces of the game's fonts and the fallback are
+/// read and checked (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
 /// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls.
 /// Nothing here touches the player's files or the network.
 /// </summary>

@@ -1,31 +1,24 @@
-using System.Buffers.Binary;
-using SkiaSharp;
+using static Vantaro.Desktop.Text.TrueTypeTables;
 
 namespace Vantaro.Desktop.Text;
 
 /// <summary>
-/// One font file's metrics for layout: which codepoints its character map covers and how far
-/// each advances, read through SkiaSharp; the vertical metrics come straight from its 'hhea'
-/// table, the same numbers the glyph rasteriser scales by, so a baseline means the same to both.
+/// One font file's metrics for layout, read from its tables: which codepoints its character map
+/// covers, how far each glyph advances ('hmtx'), and the 'hhea' vertical metrics, the same numbers
+/// the glyph rasteriser scales by, so a baseline means the same to both. Nothing of the file is
+/// kept but the character map and one advance per glyph.
 /// </summary>
 public sealed class FontFace : IFontMetrics, IDisposable
 {
-    private const uint HheaTag = ('h' << 24) | ('h' << 16) | ('e' << 8) | 'a';
+    private readonly CharacterMap _map;
+    private readonly ushort[] _advanceUnits;
 
-    private readonly SKTypeface _typeface;
-    private readonly SKFont _font;
-    private readonly Dictionary<int, float> _advances = [];
-    private readonly Dictionary<int, bool> _coverage = [];
-
-    private FontFace(string filePath, SKTypeface typeface)
+    private FontFace(string filePath, int unitsPerEm, CharacterMap map, ushort[] advanceUnits)
     {
         FilePath = filePath;
-        _typeface = typeface;
-        UnitsPerEm = Math.Max(1, typeface.UnitsPerEm);
-
-        // At one em per font unit and without hinting the advances are the file's own numbers.
-        _font = new SKFont(typeface, UnitsPerEm) { Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true };
-        ReadVerticalMetrics();
+        UnitsPerEm = unitsPerEm;
+        _map = map;
+        _advanceUnits = advanceUnits;
     }
 
     public string FilePath { get; }
@@ -44,52 +37,20 @@ public sealed class FontFace : IFontMetrics, IDisposable
 
     public float LineGap { get; private set; }
 
-    /// <summary>Opens a font file; null when it is missing, damaged or not a TrueType face.</summary>
+    /// <summary>Opens a font file; null, and why, when it is missing, damaged or not a TrueType face.</summary>
     public static FontFace? TryLoad(string filePath, out string? error)
     {
-        error = FontFileCheck.Problem(filePath);
-        if (error is not null)
-        {
-            return null;
-        }
-
-        var typeface = SKTypeface.FromFile(filePath);
-        if (typeface is null)
-        {
-            error = "it is not a font the text renderer can read";
-            return null;
-        }
-
-        error = null;
-        return new FontFace(filePath, typeface);
+        var tables = FontFileCheck.Open(filePath, out error);
+        return tables is null ? null : Read(filePath, tables, out error);
     }
 
-    public bool HasGlyph(int codepoint)
-    {
-        if (!_coverage.TryGetValue(codepoint, out var covered))
-        {
-            covered = _typeface.ContainsGlyph(codepoint);
-            _coverage[codepoint] = covered;
-        }
+    public bool HasGlyph(int codepoint) => GlyphOf(codepoint) != 0;
 
-        return covered;
-    }
+    /// <summary>The codepoint's advance in ems; a codepoint the face lacks advances as its missing glyph does.</summary>
+    public float Advance(int codepoint) => _advanceUnits[GlyphOf(codepoint)] / (float)UnitsPerEm;
 
-    public float Advance(int codepoint)
-    {
-        if (_advances.TryGetValue(codepoint, out var advance))
-        {
-            return advance;
-        }
-
-        Span<ushort> glyph = [_typeface.GetGlyph(codepoint)];
-        Span<float> width = stackalloc float[1];
-        Span<SKRect> bounds = stackalloc SKRect[1];
-        _font.GetGlyphWidths(glyph, width, bounds, null);
-        advance = width[0] / UnitsPerEm;
-        _advances[codepoint] = advance;
-        return advance;
-    }
+    /// <summary>The glyph the character map gives the codepoint; 0, the missing glyph, when it gives none.</summary>
+    internal int GlyphOf(int codepoint) => _map.GlyphOf(codepoint);
 
     /// <summary>
     /// The pixel height to ask the rasteriser for so that one em comes out <paramref name="emPixels"/>
@@ -100,34 +61,87 @@ public sealed class FontFace : IFontMetrics, IDisposable
     /// <summary>The em in pixels that a rasteriser size gives.</summary>
     public float EmForRasterSize(int rasterSize) => rasterSize * UnitsPerEm / (float)Math.Max(1, AscenderUnits - DescenderUnits);
 
+    /// <summary>Nothing to release: the face holds only managed arrays.</summary>
     public void Dispose()
     {
-        _font.Dispose();
-        _typeface.Dispose();
     }
 
-    private void ReadVerticalMetrics()
+    private static FontFace? Read(string filePath, TrueTypeTables tables, out string? error)
     {
-        var hhea = _typeface.GetTableData(HheaTag);
-        if (hhea is { Length: >= 10 })
+        tables.TryFind("head", out var head);
+        tables.TryFind("maxp", out var maxp);
+        tables.TryFind("hhea", out var hhea);
+        tables.TryFind("hmtx", out var hmtx);
+        tables.TryFind("cmap", out var cmap);
+
+        error = head.Length < 54 ? "its 'head' table is too short"
+            : maxp.Length < 6 ? "its 'maxp' table is too short"
+            : hhea.Length < 36 ? "its 'hhea' table is too short"
+            : null;
+        if (error is not null)
         {
-            AscenderUnits = BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(4));
-            DescenderUnits = BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(6));
-            LineGap = Math.Max((short)0, BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(8))) / (float)UnitsPerEm;
+            return null;
         }
 
-        if (AscenderUnits - DescenderUnits <= 0)
+        int unitsPerEm = U16(head, 18);
+        int glyphs = U16(maxp, 4);
+        int metrics = U16(hhea, 34);
+        error = unitsPerEm is < 16 or > 16384 ? $"its 'head' table gives {unitsPerEm} units per em"
+            : glyphs == 0 ? "its 'maxp' table counts no glyphs"
+            : metrics == 0 ? "its 'hhea' table gives no advances"
+            : !Fits(hmtx, 0, metrics * 4L) ? $"its 'hmtx' table is shorter than the {metrics} advances 'hhea' gives"
+            : null;
+        if (error is not null)
         {
-            // A face without usable 'hhea' numbers: take what Skia reports for one em.
-            var metrics = _font.Metrics;
-            AscenderUnits = (int)MathF.Round(-metrics.Ascent);
-            DescenderUnits = (int)MathF.Round(-metrics.Descent);
-            LineGap = Math.Max(0f, metrics.Leading) / UnitsPerEm;
-            if (AscenderUnits - DescenderUnits <= 0)
-            {
-                AscenderUnits = (int)(UnitsPerEm * 0.8f);
-                DescenderUnits = -(int)(UnitsPerEm * 0.2f);
-            }
+            return null;
+        }
+
+        var map = CharacterMap.Read(cmap, glyphs, out error);
+        if (map is null)
+        {
+            return null;
+        }
+
+        // Glyphs past the last full metric share its advance.
+        var advances = new ushort[glyphs];
+        for (var glyph = 0; glyph < glyphs; glyph++)
+        {
+            advances[glyph] = U16(hmtx, 4 * Math.Min(glyph, metrics - 1));
+        }
+
+        var face = new FontFace(filePath, unitsPerEm, map, advances);
+        tables.TryFind("OS/2", out var os2);
+        face.ReadVerticalMetrics(hhea, os2);
+        return face;
+    }
+
+    private void ReadVerticalMetrics(ReadOnlySpan<byte> hhea, ReadOnlySpan<byte> os2)
+    {
+        AscenderUnits = S16(hhea, 4);
+        DescenderUnits = S16(hhea, 6);
+        LineGap = Math.Max((short)0, S16(hhea, 8)) / (float)UnitsPerEm;
+        if (AscenderUnits - DescenderUnits > 0)
+        {
+            return;
+        }
+
+        // A face without usable 'hhea' numbers: its 'OS/2' typographic metrics, else its clipping
+        // heights, else a plain split of the em.
+        if (Fits(os2, 0, 74) && S16(os2, 68) - S16(os2, 70) > 0)
+        {
+            AscenderUnits = S16(os2, 68);
+            DescenderUnits = S16(os2, 70);
+            LineGap = Math.Max((short)0, S16(os2, 72)) / (float)UnitsPerEm;
+        }
+        else if (Fits(os2, 0, 78) && U16(os2, 74) + U16(os2, 76) > 0)
+        {
+            AscenderUnits = U16(os2, 74);
+            DescenderUnits = -U16(os2, 76);
+        }
+        else
+        {
+            AscenderUnits = (int)(UnitsPerEm * 0.8f);
+            DescenderUnits = -(int)(UnitsPerEm * 0.2f);
         }
     }
 }

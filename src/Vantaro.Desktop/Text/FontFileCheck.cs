@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Vantaro.Desktop.Text;
 
 /// <summary>
@@ -12,108 +10,55 @@ public static class FontFileCheck
 {
     public const int MaxFileBytes = 32 << 20;
 
-    private const uint TrueTypeVersion = 0x00010000;
-    private const uint AppleTrueType = 0x74727565;
     private const uint FileChecksumBase = 0xB1B0AFBA;
-    private const int MaxTables = 64;
     private static readonly string[] Required = ["cmap", "head", "hhea", "hmtx", "loca", "glyf", "maxp"];
 
     /// <summary>Null when the file is a sound TrueType face, else what is wrong with it.</summary>
     public static string? Problem(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            return "the file does not exist";
-        }
-
-        if (info.Length > MaxFileBytes)
-        {
-            return $"it is {info.Length} bytes, more than a font of the game may be";
-        }
-
-        return Problem(File.ReadAllBytes(path));
+        Open(path, out var problem);
+        return problem;
     }
 
     public static string? Problem(ReadOnlySpan<byte> font)
     {
-        if (font.Length < 12)
-        {
-            return "it is too short to be a font";
-        }
+        Verify(font, out var problem);
+        return problem;
+    }
 
-        var version = BinaryPrimitives.ReadUInt32BigEndian(font);
-        if (version is not (TrueTypeVersion or AppleTrueType))
+    /// <summary>Reads the file once and checks it; its tables over those bytes when it is sound, else null and what is wrong.</summary>
+    internal static TrueTypeTables? Open(string path, out string? problem)
+    {
+        byte[] font;
+        try
         {
-            return "it is not a single TrueType face";
-        }
-
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
-        if (tables is 0 or > MaxTables || 12 + (tables * 16) > font.Length)
-        {
-            return "its table directory does not fit the file";
-        }
-
-        var found = new HashSet<string>(StringComparer.Ordinal);
-        uint adjustment = 0;
-        var headAt = -1;
-        for (var i = 0; i < tables; i++)
-        {
-            var entry = font.Slice(12 + (i * 16), 16);
-            var tag = string.Create(4, entry[..4].ToArray(), static (chars, bytes) =>
+            var info = new FileInfo(path);
+            if (!info.Exists)
             {
-                for (var k = 0; k < 4; k++)
-                {
-                    chars[k] = (char)bytes[k];
-                }
-            });
-            var expected = BinaryPrimitives.ReadUInt32BigEndian(entry[4..]);
-            var offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
-            var length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
-            if (offset > (uint)font.Length || length > (uint)font.Length - offset)
-            {
-                return $"its '{tag}' table lies outside the file";
+                problem = "the file does not exist";
+                return null;
             }
 
-            var table = font.Slice((int)offset, (int)length);
-            var isHead = tag == "head";
-            if (isHead)
+            if (info.Length > MaxFileBytes)
             {
-                if (length < 54)
-                {
-                    return "its 'head' table is too short";
-                }
-
-                headAt = (int)offset;
-                adjustment = BinaryPrimitives.ReadUInt32BigEndian(table[8..]);
+                problem = $"it is {info.Length} bytes, more than a font of the game may be";
+                return null;
             }
 
-            if (Checksum(table, isHead ? 8 : -1) != expected)
-            {
-                return $"its '{tag}' table is damaged (checksum)";
-            }
-
-            found.Add(tag);
+            font = File.ReadAllBytes(path);
         }
-
-        foreach (var tag in Required)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            if (!found.Contains(tag))
-            {
-                return $"it has no '{tag}' table";
-            }
+            problem = $"it cannot be read ({exception.Message})";
+            return null;
         }
 
-        if (unchecked(FileChecksumBase - Checksum(font, headAt + 8)) != adjustment)
-        {
-            return "it is damaged (file checksum)";
-        }
-
-        return null;
+        var records = Verify(font, out problem);
+        return records is null ? null : new TrueTypeTables(font, records);
     }
 
     /// <summary>The sum of big-endian 32-bit words, the last padded with zeros; the word at <paramref name="skipAt"/> counts as zero.</summary>
-    private static uint Checksum(ReadOnlySpan<byte> data, int skipAt)
+    internal static uint Checksum(ReadOnlySpan<byte> data, int skipAt)
     {
         uint sum = 0;
         var whole = data.Length & ~3;
@@ -121,7 +66,7 @@ public static class FontFileCheck
         {
             if (i != skipAt)
             {
-                sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(data[i..]));
+                sum = unchecked(sum + TrueTypeTables.U32(data, i));
             }
         }
 
@@ -129,9 +74,60 @@ public static class FontFileCheck
         {
             Span<byte> last = stackalloc byte[4];
             data[whole..].CopyTo(last);
-            sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(last));
+            sum = unchecked(sum + TrueTypeTables.U32(last, 0));
         }
 
         return sum;
+    }
+
+    private static TableRecord[]? Verify(ReadOnlySpan<byte> font, out string? problem)
+    {
+        var records = TrueTypeTables.ReadDirectory(font, out problem);
+        if (records is null)
+        {
+            return null;
+        }
+
+        uint adjustment = 0;
+        var headAt = -1;
+        foreach (var record in records)
+        {
+            var table = font.Slice(record.Offset, record.Length);
+            var isHead = record.Tag == "head";
+            if (isHead)
+            {
+                if (record.Length < 54)
+                {
+                    problem = "its 'head' table is too short";
+                    return null;
+                }
+
+                headAt = record.Offset;
+                adjustment = TrueTypeTables.U32(table, 8);
+            }
+
+            if (Checksum(table, isHead ? 8 : -1) != record.Checksum)
+            {
+                problem = $"its '{record.Tag}' table is damaged (checksum)";
+                return null;
+            }
+        }
+
+        foreach (var tag in Required)
+        {
+            if (!Array.Exists(records, record => record.Tag == tag))
+            {
+                problem = $"it has no '{tag}' table";
+                return null;
+            }
+        }
+
+        if (unchecked(FileChecksumBase - Checksum(font, headAt + 8)) != adjustment)
+        {
+            problem = "it is damaged (file checksum)";
+            return null;
+        }
+
+        return records;
     }
 }
