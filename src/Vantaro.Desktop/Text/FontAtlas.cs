@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantaro.Desktop.Text;
@@ -12,6 +13,9 @@ internal readonly record struct AtlasGlyph(Rectangle Source, float OffsetX, floa
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
+    /// <summary>Clear pixels around each glyph, so bilinear filtering never reaches a neighbour.</summary>
+    private const int Padding = 2;
+
     private readonly HashSet<int> _wanted = [];
     private readonly Dictionary<int, int> _glyphIndex = [];
     private Font _font;
@@ -93,8 +97,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         var codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
         Array.Sort(codepoints);
-        _font = Raylib.LoadFontEx(Face.FilePath, RasterSize, codepoints, codepoints.Length);
-        if (_font.Texture.Id == 0 || _font.Glyphs == null)
+        if (!TryRasterise(codepoints, out _font))
         {
             _font = default;
             return false;
@@ -104,10 +107,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (var i = 0; i < _font.GlyphCount; i++)
         {
             _glyphIndex[_font.Glyphs[i].Value] = i;
-
-            // The rasteriser keeps every glyph's bitmap besides the atlas; only the atlas is drawn.
-            Raylib.UnloadImage(_font.Glyphs[i].Image);
-            _font.Glyphs[i].Image = default;
         }
 
         // The rasteriser places each bitmap below the top of a cell that is ascender-to-descender tall, truncating the ascender.
@@ -116,6 +115,94 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>
+    /// The glyphs' bitmaps packed on an atlas sized to them (the library's own estimate of the size
+    /// can fall short for a narrow face and drop the last glyphs), white with the coverage as
+    /// alpha, so filtering at the edges never darkens the text. The bitmaps are freed once copied.
+    /// </summary>
+    private bool TryRasterise(int[] codepoints, out Font font)
+    {
+        font = default;
+        var dataSize = 0;
+        var name = Marshal.StringToCoTaskMemUTF8(Face.FilePath);
+        var file = Raylib.LoadFileData((sbyte*)name, &dataSize);
+        Marshal.FreeCoTaskMem(name);
+        if (file == null)
+        {
+            return false;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, dataSize, RasterSize, wanted, codepoints.Length, FontType.Default);
+        }
+
+        Raylib.UnloadFileData(file);
+        if (glyphs == null)
+        {
+            return false;
+        }
+
+        var count = codepoints.Length;
+        var sizes = new (int Width, int Height)[count];
+        for (var i = 0; i < count; i++)
+        {
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        }
+
+        var positions = new (int X, int Y)[count];
+        var (width, height) = AtlasPacker.Pack(sizes, Padding, positions, new int[count]);
+        if (width == 0)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            return false;
+        }
+
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (var i = 0; i < width * height; i++)
+        {
+            pixels[2 * i] = 255;
+        }
+
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var bitmap = glyphs[i].Image;
+            var (x, y) = positions[i];
+            if (bitmap.Data != null && bitmap.Format == PixelFormat.UncompressedGrayscale)
+            {
+                var coverage = (byte*)bitmap.Data;
+                for (var row = 0; row < bitmap.Height; row++)
+                {
+                    for (var column = 0; column < bitmap.Width; column++)
+                    {
+                        pixels[(2 * (((y + row) * width) + x + column)) + 1] = coverage[(row * bitmap.Width) + column];
+                    }
+                }
+            }
+
+            recs[i] = new Rectangle(x, y, bitmap.Width, bitmap.Height);
+
+            // Only the atlas is drawn from; the bitmaps would stay beside it for the face's life.
+            Raylib.UnloadImage(bitmap);
+            glyphs[i].Image = default;
+        }
+
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        font = new Font { BaseSize = RasterSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            font = default;
+            return false;
+        }
+
+        return true;
+    }
 
     private void Unload()
     {

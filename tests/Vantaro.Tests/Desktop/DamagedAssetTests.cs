@@ -27,7 +27,7 @@ public sealed class DamagedAssetTests : IDisposable
     [SkippableTheory]
     [InlineData(Damage.WavClaimsFourGigabytes, "sound 'Audio/button'")]
     [InlineData(Damage.PngClaims30000Square, "the image is 30000 x 30000 pixels")]
-    [InlineData(Damage.FontWith16BytesChanged, "OpenSans-Bold.ttf cannot be used")]
+    [InlineData(Damage.FontWith16BytesChanged, "PTSansNarrow-Bold.ttf cannot be used")]
     [InlineData(Damage.FontAliasesLeaveTheFolder, "the alias 'Fonts/Rambla-Bold' is left out")]
     [InlineData(Damage.FontAliasesLeaveTheFolder, "the alias 'Fonts/Digital-7MonoA' is left out")]
     [InlineData(Damage.SpriteScaleOutOfBounds, "'bt_spin' is left out")]
@@ -69,7 +69,7 @@ public sealed class DamagedAssetTests : IDisposable
                 });
                 break;
             case Damage.FontWith16BytesChanged:
-                Patch(Path.Combine(assets, "Fonts", "OpenSans-Bold.ttf"), font =>
+                Patch(Path.Combine(assets, "Fonts", "PTSansNarrow-Bold.ttf"), font =>
                 {
                     for (var i = 0; i < 16; i++)
                     {

@@ -6,7 +6,17 @@ namespace Vantaro.Tests.Desktop;
 /// <summary>A bundled font's bytes to damage in memory, and its checksums made good again so the file check lets the damage through.</summary>
 internal static class FontPatch
 {
-    public static byte[] Bundled(string file) => File.ReadAllBytes(Path.Combine(ResourceLibrary.DefaultRoot, "Fonts", file));
+    /// <summary>Open Sans Bold, which the game once shipped: a face with a single character map, kept for the tests that damage one.</summary>
+    public const string SingleMapFace = "OpenSans-Bold.ttf";
+
+    public static byte[] Bundled(string file) => File.ReadAllBytes(PathOf(file));
+
+    /// <summary>A font of the game's fonts folder, else one of the tests' own.</summary>
+    public static string PathOf(string file)
+    {
+        var shipped = Path.Combine(ResourceLibrary.DefaultRoot, "Fonts", file);
+        return File.Exists(shipped) ? shipped : Path.Combine(AppContext.BaseDirectory, "Fixtures", "Fonts", file);
+    }
 
     /// <summary>Where the table starts in the file.</summary>
     public static int TableAt(byte[] font, string tag) => Directory(font).Single(record => record.Tag == tag).Offset;

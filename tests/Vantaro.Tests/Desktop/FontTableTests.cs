@@ -41,7 +41,7 @@ public sealed class FontTableTests : IDisposable
     {
         var resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, new RecordingLog());
         Font?[] named = [resources.LoadFont("Fonts/Rambla-Bold"), resources.LoadFont("Fonts/Digital-7MonoA"), resources.FallbackFont, resources.EmojiFont];
-        var files = Directory.GetFiles(FontFolder, "*.ttf").Concat(named.Select(font => font!.FilePath)).Select(file => Path.GetFileName(file));
+        var files = Directory.GetFiles(FontFolder, "*.ttf").Concat(named.Select(font => font!.FilePath)).Select(file => Path.GetFileName(file)).Append(SingleMapFace);
         return new TheoryData<string>(files.Distinct().Order(StringComparer.Ordinal));
     }
 
@@ -50,13 +50,13 @@ public sealed class FontTableTests : IDisposable
     [Theory]
     [MemberData(nameof(BundledFaces))]
     public void A_bundled_face_covers_advances_and_stands_as_the_image_library_reads_it(string name) =>
-        AssertReadsAsTheLibraryReads(Path.Combine(FontFolder, name));
+        AssertReadsAsTheLibraryReads(PathOf(name));
 
     [Fact]
     public void Glyphs_the_map_names_past_the_glyph_count_are_not_covered_there_either()
     {
-        var font = Bundled("OpenSans-Bold.ttf");
-        using (var sound = FontFace.TryLoad(Path.Combine(FontFolder, "OpenSans-Bold.ttf"), out _))
+        var font = Bundled(SingleMapFace);
+        using (var sound = FontFace.TryLoad(PathOf(SingleMapFace), out _))
         {
             Assert.True(sound!.GlyphOf('z') >= 80, "the case needs a letter past the count");
         }
@@ -74,7 +74,7 @@ public sealed class FontTableTests : IDisposable
     [Fact]
     public void A_carelessly_written_closing_segment_is_let_off_and_maps_nothing()
     {
-        var font = Bundled("OpenSans-Bold.ttf");
+        var font = Bundled(SingleMapFace);
         var map = SubtableAt(font, 3, 1);
         var segments = ReadU16(font, map + 6) / 2;
         WriteU16(font, map + 16 + (8 * segments) - 2, 0x7000);
@@ -174,7 +174,7 @@ public sealed class FontTableTests : IDisposable
     [InlineData(Metrics.Default, 1638, -409, 0)]
     public void A_face_without_usable_hhea_heights_takes_the_os2_ones_else_a_plain_split(Metrics left, int ascender, int descender, int lineGap)
     {
-        var font = Bundled("OpenSans-Bold.ttf");
+        var font = Bundled(SingleMapFace);
         var hhea = TableAt(font, "hhea");
         var os2 = TableAt(font, "OS/2");
         if (left != Metrics.Hhea)
