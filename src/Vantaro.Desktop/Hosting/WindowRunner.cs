@@ -94,6 +94,7 @@ internal static class WindowRunner
     {
         var pacer = new FramePacer();
         var redraw = new RedrawPolicy();
+        var startGarbage = new StartGarbage();
         var started = Stopwatch.GetTimestamp();
         var loop = new GameLoop(scene);
         var input = new InputMapper();
@@ -158,6 +159,7 @@ internal static class WindowRunner
             {
                 // The last picture stays on screen; input and window events still arrive.
                 Raylib.PollInputEvents();
+                startGarbage.FrameIdle(now);
             }
 
             stats?.FrameEnded();
