@@ -29,8 +29,8 @@ internal sealed class DesktopRuns(string executable)
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Wall time from starting the process to its first frame on screen, median of several starts.</summary>
-    public TimeSpan StartToFirstFrame(int starts)
+    /// <summary>Wall time from starting the process to its first frame on screen, for several starts, shortest first.</summary>
+    public IReadOnlyList<TimeSpan> StartToFirstFrame(int starts)
     {
         using (Start("--frames", "1"))
         {
@@ -48,7 +48,7 @@ internal sealed class DesktopRuns(string executable)
         }
 
         samples.Sort();
-        return samples[samples.Count / 2];
+        return samples;
     }
 
     /// <summary>

@@ -71,8 +71,9 @@ if (!File.Exists(executable))
 
 Console.WriteLine($"In a window ({executable}):");
 var runs = new DesktopRuns(executable);
-var firstFrame = runs.StartToFirstFrame(starts: 7);
-Console.WriteLine($"  process start to first frame on screen, median : {firstFrame.TotalMilliseconds,10:0} ms");
+// Starts vary with whatever else the machine does: the quartiles tell how much.
+var starts = runs.StartToFirstFrame(starts: 11);
+Console.WriteLine($"  process start to first frame on screen, median : {starts[starts.Count / 2].TotalMilliseconds,10:0} ms (quartiles {starts[starts.Count / 4].TotalMilliseconds:0} to {starts[starts.Count * 3 / 4].TotalMilliseconds:0}, {starts.Count} starts)");
 var rest = runs.AtRest(settle: TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
 Console.WriteLine($"  CPU at rest, 10 s from 2 s after the first frame : {rest.CoreShare * 100,8:0.0} % of a core");
 Console.WriteLine($"  resident memory after 10 s at rest             : {rest.ResidentBytes / (1024.0 * 1024.0),10:0.0} MB");
