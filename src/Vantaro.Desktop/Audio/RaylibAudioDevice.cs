@@ -24,6 +24,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private RaylibAudioDevice(ILog log) => _log = log;
 
+    /// <summary>
+    /// Starts opening the system's audio output on the thread pool: reaching a sound server can
+    /// take longer than opening the window, which it needs nothing from.
+    /// </summary>
+    public static Task<IAudioDevice> BeginOpen(ILog log) => Task.Run(() => Open(log));
+
     /// <summary>Opens the system's audio output, or the silent device (with one log line) when there is none.</summary>
     public static IAudioDevice Open(ILog log)
     {

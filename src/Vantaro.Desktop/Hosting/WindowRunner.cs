@@ -35,14 +35,19 @@ internal static class WindowRunner
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
         StartRehearsal.Begin();
         MouseButtonQueue.BeginLookup();
+
+        // raylib's messages go to the log from its first call on, the sound device's among them.
+        RaylibLog.Attach(log);
+        var openingAudio = RaylibAudioDevice.BeginOpen(log);
         GameWindow? window;
         using (probe)
         {
-            window = GameWindow.Open(aspectWidth, aspectHeight, log);
+            window = GameWindow.Open(aspectWidth, aspectHeight);
         }
 
         if (window is null)
         {
+            (openingAudio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             errors.WriteLine("Vantaro: no window could be opened; --headless runs without one.");
             return DesktopHost.Failure;
         }
@@ -57,6 +62,7 @@ internal static class WindowRunner
         HostContext? context = null;
         try
         {
+            audio = openingAudio.GetAwaiter().GetResult();
             var (width, height) = window.InitialSize;
             var device = DeviceSetup.TryCreate(options, width, height, window.MonitorDpi ?? 96f, out var problem);
             if (device is null)
@@ -64,7 +70,6 @@ internal static class WindowRunner
                 return DesktopHost.Refuse(errors, problem!);
             }
 
-            audio = RaylibAudioDevice.Open(log);
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
             var resources = scene.Services.Resources;
             renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, openingFaces);

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Vantaro.Engine.Logging;
 
 namespace Vantaro.Desktop.Window;
 
@@ -35,9 +34,8 @@ internal sealed class GameWindow : IDisposable
     public (int Width, int Height) InitialSize { get; private set; }
 
     /// <summary>Opens the window in the shape of <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/>; null when no window can be had.</summary>
-    public static GameWindow? Open(int aspectWidth, int aspectHeight, ILog log)
+    public static GameWindow? Open(int aspectWidth, int aspectHeight)
     {
-        RaylibLog.Attach(log);
         ComposeTable.SkipUnlessNamed();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, Title);

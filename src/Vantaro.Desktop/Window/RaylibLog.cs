@@ -7,13 +7,18 @@ namespace Vantaro.Desktop.Window;
 
 /// <summary>
 /// raylib's own messages, warnings and worse only, go through the game's log instead of straight
-/// to standard output. While a step is held (<see cref="Hold"/>), they are kept back, so the step
-/// can say in one line what went wrong.
+/// to standard output. While a step is held (<see cref="Hold"/>), the messages of its thread are
+/// kept back, so the step can say in one line what went wrong; the sound device opens on another
+/// thread while the window opens.
 /// </summary>
 internal static unsafe class RaylibLog
 {
-    private static readonly List<string> s_held = [];
+    [ThreadStatic]
+    private static List<string>? s_held;
+
     private static ILog? s_log;
+
+    [ThreadStatic]
     private static bool s_holding;
 
     public static void Attach(ILog log)
@@ -26,7 +31,7 @@ internal static unsafe class RaylibLog
     /// <summary>Keeps raylib's messages back until <see cref="Release"/>.</summary>
     public static void Hold()
     {
-        s_held.Clear();
+        (s_held ??= []).Clear();
         s_holding = true;
     }
 
@@ -34,16 +39,17 @@ internal static unsafe class RaylibLog
     public static string Release(bool pass)
     {
         s_holding = false;
-        var held = string.Join("; ", s_held);
+        var lines = s_held ?? [];
+        var held = string.Join("; ", lines);
         if (pass)
         {
-            foreach (var line in s_held)
+            foreach (var line in lines)
             {
                 s_log?.Warning(line);
             }
         }
 
-        s_held.Clear();
+        lines.Clear();
         return held;
     }
 
@@ -53,7 +59,7 @@ internal static unsafe class RaylibLog
         var message = Logging.GetLogMessage((nint)text, (nint)args);
         if (s_holding)
         {
-            s_held.Add(message);
+            s_held!.Add(message);
         }
         else if (level >= (int)TraceLogLevel.Error)
         {
