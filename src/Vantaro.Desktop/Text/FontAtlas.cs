@@ -171,19 +171,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             var bitmap = glyphs[i].Image;
             var (x, y) = positions[i];
-            if (bitmap.Data != null && bitmap.Format == PixelFormat.UncompressedGrayscale)
-            {
-                var coverage = (byte*)bitmap.Data;
-                for (var row = 0; row < bitmap.Height; row++)
-                {
-                    for (var column = 0; column < bitmap.Width; column++)
-                    {
-                        pixels[(2 * (((y + row) * width) + x + column)) + 1] = coverage[(row * bitmap.Width) + column];
-                    }
-                }
-            }
-
             recs[i] = new Rectangle(x, y, bitmap.Width, bitmap.Height);
+            CopyCoverage(bitmap, pixels, width, x, y);
 
             // Only the atlas is drawn from; the bitmaps would stay beside it for the face's life.
             Raylib.UnloadImage(bitmap);
@@ -202,6 +191,24 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Writes a glyph bitmap's coverage into the alpha of the grey-and-alpha atlas at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    private static void CopyCoverage(Image bitmap, byte* atlas, int atlasWidth, int x, int y)
+    {
+        if (bitmap.Data == null || bitmap.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return;
+        }
+
+        var coverage = (byte*)bitmap.Data;
+        for (var row = 0; row < bitmap.Height; row++)
+        {
+            for (var column = 0; column < bitmap.Width; column++)
+            {
+                atlas[(2 * (((y + row) * atlasWidth) + x + column)) + 1] = coverage[(row * bitmap.Width) + column];
+            }
+        }
     }
 
     private void Unload()
