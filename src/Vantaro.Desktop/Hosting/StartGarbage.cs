@@ -1,28 +1,40 @@
+using Vantaro.Desktop.Window;
+
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// The start leaves garbage behind (decoded files, the first frame's text, under the JIT the
-/// rehearsed scene) and a heap grown to hold it. Once the game has been up a few seconds, the first
-/// frame with nothing to draw runs one aggressive collection: the heap is compacted and its free
-/// memory handed back to the system, where a game left open at rest would otherwise keep it.
+/// rehearsed scene, the GL driver's shader compiler) and heaps grown to hold it. Once the game has
+/// been up a few seconds, the first frame with nothing to draw lets it all go: one aggressive
+/// collection compacts the managed heap and hands its free memory back to the system, the shader
+/// compiler is released and the C heap trimmed, where a game left open at rest would otherwise
+/// keep it. It runs on the window's thread, whose GL context is current.
 /// </summary>
 internal sealed class StartGarbage(Action? collect = null)
 {
     public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3);
 
-    private readonly Action _collect = collect ?? (() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+    private readonly Action _collect = collect ?? ReleaseAll;
 
     public bool Released { get; private set; }
 
-    /// <summary>A frame drew nothing, <paramref name="sinceStart"/> into the run.</summary>
-    public void FrameIdle(TimeSpan sinceStart)
+    /// <summary>A frame drew nothing, <paramref name="sinceStart"/> into the run; true when this frame let the garbage go.</summary>
+    public bool FrameIdle(TimeSpan sinceStart)
     {
         if (Released || sinceStart < SettleTime)
         {
-            return;
+            return false;
         }
 
         Released = true;
         _collect();
+        return true;
+    }
+
+    private static void ReleaseAll()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ShaderCompiler.Release();
+        NativeHeap.Trim();
     }
 }

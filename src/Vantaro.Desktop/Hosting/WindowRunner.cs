@@ -164,7 +164,10 @@ internal static class WindowRunner
             {
                 // The last picture stays on screen; input and window events still arrive.
                 Raylib.PollInputEvents();
-                startGarbage.FrameIdle(now);
+                if (startGarbage.FrameIdle(now))
+                {
+                    stats?.StartGarbageReleased();
+                }
             }
 
             stats?.FrameEnded();
