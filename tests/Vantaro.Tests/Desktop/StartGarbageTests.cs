@@ -10,11 +10,11 @@ public sealed class StartGarbageTests
         var collections = 0;
         var garbage = new StartGarbage(() => collections++);
 
-        garbage.FrameIdle(StartGarbage.SettleTime - TimeSpan.FromMilliseconds(1));
+        Assert.False(garbage.FrameIdle(StartGarbage.SettleTime - TimeSpan.FromMilliseconds(1)));
         Assert.Equal(0, collections);
 
-        garbage.FrameIdle(StartGarbage.SettleTime);
-        garbage.FrameIdle(StartGarbage.SettleTime * 10);
+        Assert.True(garbage.FrameIdle(StartGarbage.SettleTime));
+        Assert.False(garbage.FrameIdle(StartGarbage.SettleTime * 10));
         Assert.Equal(1, collections);
         Assert.True(garbage.Released);
     }
