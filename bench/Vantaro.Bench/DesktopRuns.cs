@@ -6,7 +6,7 @@ namespace Vantaro.Bench;
 
 /// <summary>
 /// Runs the real desktop program in a window, as a player would start it, and reads what the
-/// system says about it: time to the first frame on screen, CPU and resident memory at rest.
+/// system says about it: time to the first frame on screen, CPU and memory at rest.
 /// </summary>
 internal sealed class DesktopRuns(string executable)
 {
@@ -55,7 +55,7 @@ internal sealed class DesktopRuns(string executable)
     /// The game at rest for a while, from <paramref name="settle"/> after its first frame (the start's
     /// last text and the runtime's recompiles done): share of one core used, resident bytes at the end.
     /// </summary>
-    public (double CoreShare, long ResidentBytes, string Report) AtRest(TimeSpan settle, TimeSpan length)
+    public (double CoreShare, long ResidentBytes, long? OwnBytes, string Report) AtRest(TimeSpan settle, TimeSpan length)
     {
         using var run = Start();
         run.WaitForFirstFrame();
@@ -65,8 +65,9 @@ internal sealed class DesktopRuns(string executable)
         Thread.Sleep(length);
         var share = (run.CpuTime() - cpuBefore) / clock.Elapsed;
         var resident = run.ResidentBytes();
+        var own = run.PrivateDirtyBytes();
         run.Stop();
-        return (share, resident, run.WaitForExit());
+        return (share, resident, own, run.WaitForExit());
     }
 
     /// <summary>The frame-stats line of a run of a scene for a number of frames.</summary>
@@ -141,6 +142,31 @@ internal sealed class DesktopRuns(string executable)
         {
             _process.Refresh();
             return _process.WorkingSet64;
+        }
+
+        /// <summary>
+        /// The pages only this process has written (its heaps, stacks, relocated library data): what
+        /// it costs the system beyond the libraries and files every program using them shares.
+        /// Linux only; null elsewhere.
+        /// </summary>
+        public long? PrivateDirtyBytes()
+        {
+            var rollup = $"/proc/{_process.Id.ToString(CultureInfo.InvariantCulture)}/smaps_rollup";
+            if (!File.Exists(rollup))
+            {
+                return null;
+            }
+
+            foreach (var line in File.ReadLines(rollup))
+            {
+                if (line.StartsWith("Private_Dirty:", StringComparison.Ordinal)
+                    && long.TryParse(line["Private_Dirty:".Length..].Trim().Split(' ')[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kilobytes))
+                {
+                    return kilobytes * 1024;
+                }
+            }
+
+            return null;
         }
 
         /// <summary>Asks the game to close as Ctrl+C would.</summary>

@@ -77,6 +77,12 @@ Console.WriteLine($"  process start to first frame on screen, median : {starts[s
 var rest = runs.AtRest(settle: TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
 Console.WriteLine($"  CPU at rest, 10 s from 2 s after the first frame : {rest.CoreShare * 100,8:0.0} % of a core");
 Console.WriteLine($"  resident memory after 10 s at rest             : {rest.ResidentBytes / (1024.0 * 1024.0),10:0.0} MB");
+if (rest.OwnBytes is { } own)
+{
+    // The rest of the resident pages are files and libraries, the GL driver's among them, that other programs share.
+    Console.WriteLine($"    of it pages only the game wrote              : {own / (1024.0 * 1024.0),10:0.0} MB");
+}
+
 Console.WriteLine($"    ({rest.Report})");
 var spin = runs.Scene(SpinDemoScene.Name, 900);
 Console.WriteLine($"  six reels spinning, 900 frames                 : {spin}");
