@@ -10,11 +10,9 @@ namespace Vantaro.Desktop.Hosting;
 /// compiler is released and the C heap trimmed, where a game left open at rest would otherwise
 /// keep it. It runs on the window's thread, whose GL context is current.
 /// </summary>
-internal sealed class StartGarbage(Action? collect = null)
+internal sealed class StartGarbage(Action release)
 {
     public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3);
-
-    private readonly Action _collect = collect ?? ReleaseAll;
 
     public bool Released { get; private set; }
 
@@ -27,14 +25,23 @@ internal sealed class StartGarbage(Action? collect = null)
         }
 
         Released = true;
-        _collect();
+        release();
         return true;
     }
 
-    private static void ReleaseAll()
+    /// <summary>
+    /// What a windowed run lets go. Everything it needs is found now, so the release allocates
+    /// nothing; the search takes about a millisecond and can run on any thread.
+    /// </summary>
+    public static StartGarbage ForWindow()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        ShaderCompiler.Release();
-        NativeHeap.Trim();
+        var shaderCompiler = ShaderCompiler.Find();
+        var nativeHeap = NativeHeap.Find();
+        return new StartGarbage(() =>
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            shaderCompiler.Release();
+            nativeHeap.Trim();
+        });
     }
 }

@@ -35,6 +35,7 @@ internal static class WindowRunner
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
         StartRehearsal.Begin();
         MouseButtonQueue.BeginLookup();
+        var findingStartGarbage = Task.Run(StartGarbage.ForWindow);
 
         // raylib's messages go to the log from its first call on, the sound device's among them.
         RaylibLog.Attach(log);
@@ -74,7 +75,7 @@ internal static class WindowRunner
             var resources = scene.Services.Resources;
             renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, openingFaces);
             var stats = FrameStats.FromEnvironment(Console.Out);
-            RunFrames(window, scene, context, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
+            RunFrames(window, scene, context, renderer, audio as RaylibAudioDevice, findingStartGarbage.GetAwaiter().GetResult(), options.Frames, shutdown, stats);
             stats?.Report();
 
             if (options.ScreenshotFile is { } file
@@ -95,11 +96,10 @@ internal static class WindowRunner
         }
     }
 
-    private static void RunFrames(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, RaylibAudioDevice? audio, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
+    private static void RunFrames(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, RaylibAudioDevice? audio, StartGarbage startGarbage, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
     {
         var pacer = new FramePacer();
         var redraw = new RedrawPolicy();
-        var startGarbage = new StartGarbage();
         var started = Stopwatch.GetTimestamp();
         var loop = new GameLoop(scene);
         var input = new InputMapper();

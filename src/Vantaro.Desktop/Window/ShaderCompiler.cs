@@ -9,30 +9,35 @@ namespace Vantaro.Desktop.Window;
 /// uses is compiled while the window opens. Releasing it hands that memory back; a later compile
 /// would rebuild it.
 /// </summary>
-internal static unsafe class ShaderCompiler
+internal sealed unsafe class ShaderCompiler
 {
     // raylib's GL loader keeps each entry point it resolved in an exported slot: null where the driver lacks it.
     private const string EntryPointSlot = "glad_glReleaseShaderCompiler";
 
-    /// <summary>Releases the compiler's state; call on the thread whose GL context is current.</summary>
-    public static void Release()
+    private readonly nint _slot;
+
+    private ShaderCompiler(nint slot) => _slot = slot;
+
+    /// <summary>Finds raylib's slot for the entry point, once its library is loaded; the search allocates, the release does not.</summary>
+    public static ShaderCompiler Find()
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib))
         {
-            return;
+            return new ShaderCompiler(0);
         }
 
-        try
+        // raylib stays loaded for the whole run, so the slot outlives this handle.
+        var slot = NativeLibrary.TryGetExport(raylib, EntryPointSlot, out var found) ? found : 0;
+        NativeLibrary.Free(raylib);
+        return new ShaderCompiler(slot);
+    }
+
+    /// <summary>Releases the compiler's state; call on the thread whose GL context is current.</summary>
+    public void Release()
+    {
+        if (_slot != 0 && *(delegate* unmanaged[Cdecl]<void>*)_slot is var release and not null)
         {
-            if (NativeLibrary.TryGetExport(raylib, EntryPointSlot, out var slot)
-                && *(delegate* unmanaged[Cdecl]<void>*)slot is var release and not null)
-            {
-                release();
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(raylib);
+            release();
         }
     }
 }
