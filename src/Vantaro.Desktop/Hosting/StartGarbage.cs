@@ -30,8 +30,8 @@ internal sealed class StartGarbage(Action release)
     }
 
     /// <summary>
-    /// What a windowed run lets go. Everything it needs is found now, so the release allocates
-    /// nothing; the search takes about a millisecond and can run on any thread.
+    /// What a windowed run lets go. Everything it needs is found now, about a millisecond's search,
+    /// so the release allocates nothing.
     /// </summary>
     public static StartGarbage ForWindow()
     {

@@ -35,7 +35,6 @@ internal static class WindowRunner
         var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
         StartRehearsal.Begin();
         MouseButtonQueue.BeginLookup();
-        var findingStartGarbage = Task.Run(StartGarbage.ForWindow);
 
         // raylib's messages go to the log from its first call on, the sound device's among them.
         RaylibLog.Attach(log);
@@ -75,7 +74,7 @@ internal static class WindowRunner
             var resources = scene.Services.Resources;
             renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, openingFaces);
             var stats = FrameStats.FromEnvironment(Console.Out);
-            RunFrames(window, scene, context, renderer, audio as RaylibAudioDevice, findingStartGarbage.GetAwaiter().GetResult(), options.Frames, shutdown, stats);
+            RunFrames(window, scene, context, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
             stats?.Report();
 
             if (options.ScreenshotFile is { } file
@@ -96,7 +95,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void RunFrames(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, RaylibAudioDevice? audio, StartGarbage startGarbage, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
+    private static void RunFrames(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, RaylibAudioDevice? audio, int? frameLimit, ShutdownSignal shutdown, FrameStats? stats)
     {
         var pacer = new FramePacer();
         var redraw = new RedrawPolicy();
@@ -107,6 +106,7 @@ internal static class WindowRunner
         var device = scene.Services.Device;
         loop.ResetClock();
         var frames = 0;
+        StartGarbage? startGarbage = null;
         while (!window.CloseRequested && !shutdown.Requested)
         {
             input.ReadKeys();
@@ -159,12 +159,15 @@ internal static class WindowRunner
                 Raylib.EndDrawing();
                 redraw.Drawn(scene.VisualVersion, view, now, final);
                 stats?.Drawn(drawStarted);
+
+                // Found once the first frame is on screen: the start does not wait for it.
+                startGarbage ??= StartGarbage.ForWindow();
             }
             else
             {
                 // The last picture stays on screen; input and window events still arrive.
                 Raylib.PollInputEvents();
-                if (startGarbage.FrameIdle(now))
+                if (startGarbage?.FrameIdle(now) == true)
                 {
                     stats?.StartGarbageReleased();
                 }
