@@ -35,7 +35,13 @@ internal sealed unsafe class ShaderCompiler
     /// <summary>Releases the compiler's state; call on the thread whose GL context is current.</summary>
     public void Release()
     {
-        if (_slot != 0 && *(delegate* unmanaged[Cdecl]<void>*)_slot is var release and not null)
+        if (_slot == 0)
+        {
+            return;
+        }
+
+        var release = *(delegate* unmanaged[Cdecl]<void>*)_slot;
+        if (release is not null)
         {
             release();
         }
