@@ -40,6 +40,8 @@ public sealed class FontFaces(ResourceLibrary resources, ILog log) : IDisposable
     /// <summary>
     /// Opens the faces of the pinned fonts among these, silently: a face that fails, or a file
     /// fonts.json does not pin, is opened again the usual way when first asked for, which logs it.
+    /// It also makes the rasteriser's library ready (see <see cref="GlyphRasteriser.Prepare"/>), so
+    /// a caller on another thread takes that off the first frame too.
     /// </summary>
     public static IReadOnlyDictionary<string, FontFace?> OpenAhead(IEnumerable<Font?> fonts)
     {
@@ -53,6 +55,7 @@ public sealed class FontFaces(ResourceLibrary resources, ILog log) : IDisposable
             }
         }
 
+        GlyphRasteriser.Prepare();
         return faces;
     }
 

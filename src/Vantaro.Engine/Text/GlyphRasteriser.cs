@@ -43,6 +43,17 @@ internal sealed unsafe class GlyphRasteriser : IDisposable
     private readonly SKPaint _image = new() { IsAntialias = true };
     private byte[] _cell = new byte[64 * 64 * 4];
 
+    /// <summary>
+    /// SkiaSharp's one-time set-up, which its first object of any kind runs: it builds the library's
+    /// default font manager, which in this build reads the name of every font file under the
+    /// system's font folder. Nothing here asks that manager for anything (the game's faces come
+    /// through HarfBuzz by path), but no public call skips it, so it is done once, ahead.
+    /// </summary>
+    public static void Prepare()
+    {
+        using var path = new SKPath();
+    }
+
     public RasterGlyph Rasterise(FontFace face, uint glyph, float emPixels)
     {
         var scale = emPixels / face.UnitsPerEm;

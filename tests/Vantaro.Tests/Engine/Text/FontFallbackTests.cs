@@ -53,6 +53,21 @@ public sealed class FontFallbackTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_emoji_face_a_keycap_sequence_leaves_its_digit_alone_and_no_room_for_the_rest()
+    {
+        var text = _faces.For(_resources.LoadFont("Fonts/Rambla-Bold"))!;
+        var layout = new TextLayout();
+        var request = new TextLayoutRequest(text, _faces.Fallback, 600f, 60f, 30, false, 10, 40, TextAnchor.MiddleLeft, 1f, true);
+
+        layout.Build(request, "7\uFE0F\u20E3WIN");
+        var keycap = (Glyphs: layout.Glyphs.ToArray(), layout.Lines[0].Width);
+        layout.Build(request, "7WIN");
+
+        Assert.Equal("7WIN", new string(keycap.Glyphs.Select(g => (char)g.Codepoint).ToArray()));
+        Assert.Equal(layout.Lines[0].Width, keycap.Width, 3);
+    }
+
+    [Fact]
     public void Kerning_pulls_a_pair_together_as_the_face_gives_it()
     {
         var text = _faces.For(_resources.LoadFont("Fonts/Rambla-Bold"))!;
