@@ -12,8 +12,8 @@ using Vantaro.Tests.Promotion;
 namespace Vantaro.Tests.Screen;
 
 /// <summary>
-/// Every screen the game can show, at a small phone's, a tall phone's and a tablet's resolution:
-/// each label the window would draw is laid out by the engine exactly as the window lays it out
+/// Every screen the game can show, at a small phone's, a tall phone's and a tablet's resolution,
+/// at a desktop monitor's density and a phone's (the ad banner's height follows it): each label the window would draw is laid out by the engine exactly as the window lays it out
 /// (the same scene walk, the same faces), and its text must fit its box at the size it is drawn
 /// (no line cut off, no word broken, best fit not stuck below its text at its smallest size).
 /// </summary>
@@ -21,14 +21,15 @@ public sealed class EveryLabelFitsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vantaro-label-fit-").FullName;
 
-    public static TheoryData<string, int, int> Screens()
+    public static TheoryData<string, int, int, float> Screens()
     {
-        var cases = new TheoryData<string, int, int>();
+        var cases = new TheoryData<string, int, int, float>();
         foreach (var screen in Openers.Keys)
         {
             foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1080, 2400), (1536, 2048)])
             {
-                cases.Add(screen, width, height);
+                cases.Add(screen, width, height, 96f);
+                cases.Add(screen, width, height, 420f);
             }
         }
 
@@ -66,10 +67,11 @@ public sealed class EveryLabelFitsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_label_of_the_screen_fits_its_box(string screen, int width, int height)
+    public void Every_label_of_the_screen_fits_its_box(string screen, int width, int height, float dpi)
     {
         var (sceneName, seconds, open) = Openers[screen];
         var host = new TestHost(screenWidth: width, screenHeight: height);
+        host.Device.Dpi = dpi;
         var context = new HostContext(_folder, host.Services, new HostOptions());
         Assert.True(SceneCatalogue.CreateDefault().TryGet(sceneName, out var entry));
         entry.Build(host.Scene, context);
@@ -88,7 +90,7 @@ public sealed class EveryLabelFitsTests : IDisposable
             new SceneWalker().Draw(host.Scene, view, labels);
 
             Assert.True(labels.Checked > 0, "no label was drawn");
-            Assert.True(labels.Overflowing.Count == 0, $"{screen} at {width} x {height}: " + string.Join("; ", labels.Overflowing));
+            Assert.True(labels.Overflowing.Count == 0, $"{screen} at {width} x {height}, {dpi} dpi: " + string.Join("; ", labels.Overflowing));
         }
         finally
         {

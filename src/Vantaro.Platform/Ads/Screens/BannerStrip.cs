@@ -42,13 +42,14 @@ internal sealed class BannerStrip
 
         var buttonSize = new Vector2(MathF.Min(130f, width * 0.22f), MathF.Min(58f, height * 0.62f));
         var button = kit.Image(root, "Banner Action", AdLook.GreenButton, buttonSize, new Vector2(right - 14f - (buttonSize.X / 2f), 0f));
-        kit.Text(button.Owner, "Banner Action Caption", AdLook.CallToAction, (int)MathF.Round(buttonSize.Y * 0.46f), Color.White, buttonSize - new Vector2(20f, 8f), Vector2.Zero, outline: true);
+        kit.Text(button.Owner, "Banner Action Caption", AdLook.CallToAction, (int)MathF.Round(buttonSize.Y * 0.46f), Color.White, buttonSize - new Vector2(20f, 4f), Vector2.Zero, outline: true);
 
         var textLeft = left + 10f + icon + 12f;
         var textRight = right - 14f - buttonSize.X - 12f;
         var textWidth = textRight - textLeft;
         var line = height / 2f;
-        kit.Text(root, "Banner Title", AdLook.Advertiser, (int)MathF.Round(height * 0.3f), AdLook.Gold, new Vector2(textWidth, line - 4f), new Vector2(textLeft + (textWidth / 2f), line / 2f), TextAnchor.LowerLeft);
+        // The title sits 2 units above the middle; its box reaches to 2 units below the top, room for its line on the thinnest banner.
+        kit.Text(root, "Banner Title", AdLook.Advertiser, (int)MathF.Round(height * 0.3f), AdLook.Gold, new Vector2(textWidth, line - 2f), new Vector2(textLeft + (textWidth / 2f), (line / 2f) + 1f), TextAnchor.LowerLeft);
 
         var tag = new Vector2(MathF.Round(height * 0.95f), MathF.Round(height * 0.28f));
         AdLook.Tag(kit, root, new Vector2(textLeft + (tag.X / 2f), -line / 2f + 2f), tag);
