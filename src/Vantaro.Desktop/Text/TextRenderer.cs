@@ -64,7 +64,7 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
 
     private Texture2D TextureOf(GlyphAtlasPage page)
     {
-        var index = _textures.FindIndex(entry => entry.Page == page);
+        var index = IndexOf(page);
         if (index >= 0 && _textures[index].Version == page.Version)
         {
             return _textures[index].Texture;
@@ -104,6 +104,19 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
         }
 
         return texture;
+    }
+
+    private int IndexOf(GlyphAtlasPage page)
+    {
+        for (var i = 0; i < _textures.Count; i++)
+        {
+            if (_textures[i].Page == page)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void Unload(Texture2D texture)
