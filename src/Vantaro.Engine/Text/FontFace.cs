@@ -16,6 +16,7 @@ public sealed class FontFace : ITextFace, IDisposable
     /// <summary>No font of the game comes near this; a file beyond it is refused unread.</summary>
     public const long MaxFileBytes = 32 << 20;
 
+    /// <summary>HarfBuzz's shaping buffer, one per thread that shapes, kept for the process's life and reused.</summary>
     [ThreadStatic]
     private static Buffer? s_buffer;
 
