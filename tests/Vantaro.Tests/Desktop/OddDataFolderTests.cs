@@ -10,6 +10,7 @@ namespace Vantaro.Tests.Desktop;
 /// outside the folder, sets each odd thing aside once, and the next start finds nothing more to say.
 /// </summary>
 [SupportedOSPlatform("linux")]
+[Collection(RealProgram.WindowCollection)]
 public sealed class OddDataFolderTests : IDisposable
 {
     private static readonly string[] s_keptFiles =
@@ -65,6 +66,25 @@ public sealed class OddDataFolderTests : IDisposable
         Assert.True(second.ExitCode == 0, second.Errors);
         Assert.DoesNotContain(".corrupt-", second.Errors, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(Data, "prefs.dat.corrupt-2")));
+    }
+
+    [SkippableTheory]
+    [InlineData(Oddity.LinkOutside)]
+    [InlineData(Oddity.Fifo)]
+    public void The_start_profile_the_runtime_rewrites_is_set_aside_when_it_is_not_a_plain_file(Oddity oddity)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && RealProgram.HasDisplay, "needs a virtual display on Linux (run under xvfb-run)");
+        var outside = OddFiles.Plant(oddity, Path.Combine(Data, "startup.jitprofile"), Outside);
+
+        var run = RealProgram.Run(["--frames", "30", "--screen", "540x960", "--data-dir", Data]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(Planted(oddity), FileKinds.Of(Path.Combine(Data, "startup.jitprofile.corrupt-1")).Kind);
+        Assert.Contains("Start-up: ", run.Errors, StringComparison.Ordinal);
+        if (outside is not null)
+        {
+            OddFiles.AssertUntouched(oddity, outside);
+        }
     }
 
     private static FileKind Planted(Oddity oddity) => oddity switch
