@@ -27,10 +27,10 @@ internal sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream? held) => _held = held;
 
-    /// <summary>Whether the folder could be held; false leaves it unguarded (a folder the game cannot write to, say).</summary>
-    public bool IsHeld => _held is not null;
-
-    /// <summary>Takes the folder; null when another running game holds it.</summary>
+    /// <summary>
+    /// Takes the folder; null when another running game holds it. Where no lock can be had at all
+    /// (a folder the game may not write to, where nothing is saved anyway), the game plays unguarded.
+    /// </summary>
     public static DataFolderLock? TryTake(string dataDirectory, ILog log)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);

@@ -10,8 +10,8 @@ namespace Vantaro.Platform.Notifications;
 /// in the data folder. While the game runs, a notification whose fire time passes is posted to the
 /// desktop's notification server, or shown as a toast at the top of the window where there is
 /// none (or it does not answer in time), and counts as delivered from when it is shown until it is
-/// closed. Everything here runs on the game's thread;
-/// the bus's replies and signals come back through the main-thread queue.
+/// closed. Everything here runs on the game's thread; the bus's replies and signals come back
+/// through the main-thread queue.
 /// </summary>
 public sealed class LocalNotifications : Behaviour, IDisposable
 {
