@@ -98,13 +98,14 @@ public sealed class TextComposerTests : IDisposable
         var title = Label("⏰Hourly Free Credits🎁 are <i>now</i> available!!", 28);
         var counter = Label("0", 40);
         var rect = new TargetRect(3.5f, 7.25f, 1400f, 240f);
-        for (var frame = 1; frame <= 40; frame++)
+        // Long enough for the runtime to settle its compiled code as well as the buffers.
+        for (var frame = 1; frame <= 400; frame++)
         {
             Frame(frame);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 41; frame <= 200; frame++)
+        for (var frame = 401; frame <= 600; frame++)
         {
             Frame(frame);
         }
