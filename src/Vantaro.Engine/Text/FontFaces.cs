@@ -40,8 +40,8 @@ public sealed class FontFaces(ResourceLibrary resources, ILog log) : IDisposable
     /// <summary>
     /// Opens the faces of the pinned fonts among these, silently: a face that fails, or a file
     /// fonts.json does not pin, is opened again the usual way when first asked for, which logs it.
-    /// It also makes the rasteriser's library ready (see <see cref="GlyphRasteriser.Prepare"/>), so
-    /// a caller on another thread takes that off the first frame too.
+    /// It also does the one-time work of the first text (see <see cref="GlyphRasteriser.Prepare"/>),
+    /// so a caller on another thread takes that off the first frame too.
     /// </summary>
     public static IReadOnlyDictionary<string, FontFace?> OpenAhead(IEnumerable<Font?> fonts)
     {
@@ -55,7 +55,7 @@ public sealed class FontFaces(ResourceLibrary resources, ILog log) : IDisposable
             }
         }
 
-        GlyphRasteriser.Prepare();
+        GlyphRasteriser.Prepare(faces.Values.OfType<FontFace>());
         return faces;
     }
 

@@ -44,14 +44,30 @@ internal sealed unsafe class GlyphRasteriser : IDisposable
     private byte[] _cell = new byte[64 * 64 * 4];
 
     /// <summary>
-    /// SkiaSharp's one-time set-up, which its first object of any kind runs: it builds the library's
-    /// default font manager, which in this build reads the name of every font file under the
-    /// system's font folder. Nothing here asks that manager for anything (the game's faces come
-    /// through HarfBuzz by path), but no public call skips it, so it is done once, ahead.
+    /// The one-time work of the first text, done ahead: SkiaSharp's set-up, which its first object
+    /// of any kind runs (it builds the library's default font manager, which in this build reads the
+    /// name of every font file under the system's font folder; nothing here asks that manager for
+    /// anything, the faces come through HarfBuzz by path, but no public call skips it), the tables
+    /// HarfBuzz builds when a face first shapes and draws, and a first glyph of each face.
     /// </summary>
-    public static void Prepare()
+    public static void Prepare(IEnumerable<FontFace> faces)
     {
-        using var path = new SKPath();
+        ArgumentNullException.ThrowIfNull(faces);
+        using var rasteriser = new GlyphRasteriser();
+        var layout = new TextLayout();
+        foreach (var face in faces)
+        {
+            // Words and bare numbers: HarfBuzz plans each script's shaping of a face once.
+            foreach (var text in (ReadOnlySpan<string>)["Vantaro", "600"])
+            {
+                layout.Build(new TextLayoutRequest(face, null, 400f, 100f, 24, BestFit: true, 10, 24, UI.TextAnchor.MiddleCenter, 1f, RichText: true), text);
+            }
+
+            if (layout.GlyphCount > 0)
+            {
+                rasteriser.Rasterise(face, layout.Glyphs[0].Glyph, 24f);
+            }
+        }
     }
 
     public RasterGlyph Rasterise(FontFace face, uint glyph, float emPixels)
