@@ -74,11 +74,15 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
         Texture2D texture;
         fixed (byte* data = pixels)
         {
+            var (top, bottom) = page.TakeChangedRows();
             if (index >= 0 && _textures[index].Texture.Height == page.Height)
             {
-                // Cells already drawn from stay as they were, so quads batched before the upload stay right.
+                // Only the new glyphs' rows; cells already drawn from stay as they were, so quads batched before the upload stay right.
                 texture = _textures[index].Texture;
-                Raylib.UpdateTexture(texture, data);
+                if (bottom > top)
+                {
+                    Raylib.UpdateTextureRec(texture, new Rectangle(0, top, page.Width, bottom - top), data + (top * page.Width * 4));
+                }
             }
             else
             {

@@ -9,8 +9,9 @@ namespace Vantaro.Engine.Text;
 /// emoji carries its own colours. <see cref="Version"/> changes whenever the pixels or the size
 /// change, so the host uploads the page again when it differs from the one it has; pixels already
 /// drawn from never move or change, so quads batched before an upload stay right. <see cref="Id"/>
-/// is the page's own for its life. A page the atlas let go is <see cref="IsReleased"/>: the host
-/// frees its texture. Read it on the thread that draws.
+/// is the page's own for its life. A host that keeps the texture of a page whose size has not
+/// changed may upload only the rows <see cref="TakeChangedRows"/> gives. A page the atlas let go
+/// is <see cref="IsReleased"/>: the host frees its texture. Read it on the thread that draws.
 /// </summary>
 public sealed class GlyphAtlasPage
 {
@@ -24,12 +25,15 @@ public sealed class GlyphAtlasPage
     private readonly ShelfPacker _packer = new(PageWidth, MaxHeight);
     private readonly List<GlyphKey> _glyphs = [];
     private byte[] _pixels;
+    private int _changedTop;
+    private int _changedBottom;
 
     internal GlyphAtlasPage()
     {
         Id = Interlocked.Increment(ref s_nextId);
         Height = FirstHeight;
         _pixels = new byte[PageWidth * Height * 4];
+        _changedTop = Height;
         ClearToWhite(_pixels);
     }
 
@@ -44,6 +48,15 @@ public sealed class GlyphAtlasPage
     public int Version { get; private set; }
 
     public bool IsReleased { get; private set; }
+
+    /// <summary>The rows written since the last call, from <c>Top</c> to just above <c>Bottom</c> (none when equal); the next call starts afresh.</summary>
+    public (int Top, int Bottom) TakeChangedRows()
+    {
+        var rows = (_changedTop, Math.Max(_changedTop, _changedBottom));
+        _changedTop = Height;
+        _changedBottom = 0;
+        return rows;
+    }
 
     /// <summary>The last frame a quad was drawn from this page.</summary>
     internal long LastUsed { get; set; }
@@ -86,6 +99,8 @@ public sealed class GlyphAtlasPage
             rgba.Slice(row * width * 4, width * 4).CopyTo(_pixels.AsSpan((((y + row) * PageWidth) + x) * 4));
         }
 
+        _changedTop = Math.Min(_changedTop, y);
+        _changedBottom = Math.Max(_changedBottom, y + height);
         Version++;
     }
 
