@@ -30,8 +30,10 @@ fi
 pg_port=$(free_port)
 redis_port=$(free_port)
 redis_pid=""
+server_pid=""
 stop() {
   trap - EXIT INT TERM
+  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null && wait "$server_pid" 2>/dev/null || true
   "${as_db[@]}" "$bin/pg_ctl" -D "$work/pg/data" -m fast -w stop >/dev/null 2>&1 || true
   [ -n "$redis_pid" ] && kill "$redis_pid" 2>/dev/null && wait "$redis_pid" 2>/dev/null || true
   rm -rf "$work"
@@ -49,7 +51,10 @@ redis-server --bind 127.0.0.1 --port "$redis_port" --save '' --appendonly no --d
 redis_pid=$!
 
 echo "run-local: the server on http://127.0.0.1:$port (the board at /, the API at /openapi/v1.json)"
-dotnet run -c Release --project "$here/Vantaro.Server" -- \
+dotnet build -c Release -nologo -v quiet "$here/Vantaro.Server" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+dotnet "$here/Vantaro.Server/bin/Release/net10.0/Vantaro.Server.dll" \
   --urls "http://127.0.0.1:$port" \
   --Postgres "Host=127.0.0.1;Port=$pg_port;Username=vantaro;Database=vantaro" \
-  --Redis "127.0.0.1:$redis_port"
+  --Redis "127.0.0.1:$redis_port" &
+server_pid=$!
+wait "$server_pid"
