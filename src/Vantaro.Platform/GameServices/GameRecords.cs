@@ -37,17 +37,41 @@ internal sealed partial class GameRecords : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>A profile's own total as it stood at a moment: how demo scenes and tests lay down other profiles' histories.</summary>
+    public void AddScore(string name, string boardId, long score, long at)
+    {
+        using var transaction = _connection.BeginTransaction();
+        var profile = ProfileId(name, at, transaction);
+        Execute(
+            transaction,
+            "INSERT INTO scores (profile_id, board_id, score, reported_at) VALUES ($profile, $board, $score, $at)",
+            ("$profile", profile),
+            ("$board", boardId),
+            ("$score", score),
+            ("$at", at));
+        transaction.Commit();
+    }
+
     /// <summary>
     /// Books a report of the folder's total of all wins to the signed-in profile: the profile gains
     /// what the total rose since the folder's last report, whoever made it, so the first profile
     /// of a folder gets its whole total and a later one starts at its own zero. Spins are booked
     /// the same way. With <paramref name="queue"/>, the profile's new total goes into the outbox too.
     /// </summary>
-    public void AddScore(string name, string boardId, long score, long at, bool queue = false)
+    public void BookTotal(string name, string boardId, long score, long at, bool queue = false)
     {
         using var transaction = _connection.BeginTransaction();
         var profile = ProfileId(name, at, transaction);
-        var (lastTotal, lastSpins) = Pair(transaction, "SELECT last_total, last_spins FROM board_totals WHERE board_id = $board", ("$board", boardId));
+        // A board no folder total was booked to yet starts from the highest total it holds, so
+        // profiles laid down before (a demo's, older records') are not counted again.
+        var (lastTotal, lastSpins) = Pair(
+            transaction,
+            """
+            SELECT last_total, last_spins FROM board_totals WHERE board_id = $board
+            UNION ALL SELECT coalesce(max(score), 0), 0 FROM scores WHERE board_id = $board
+            LIMIT 1
+            """,
+            ("$board", boardId));
         var (profileTotal, profileSpins) = Pair(
             transaction,
             "SELECT score, spins FROM scores WHERE profile_id = $profile AND board_id = $board ORDER BY id DESC LIMIT 1",

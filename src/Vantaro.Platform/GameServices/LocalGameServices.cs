@@ -111,7 +111,7 @@ public sealed class LocalGameServices : IDisposable
         var shared = string.Equals(boardId, _catalogue.LeaderboardId, StringComparison.Ordinal) ? _shared : null;
         Report(onDone, records =>
         {
-            records.AddScore(name, boardId, score, at, queue: shared is not null);
+            records.BookTotal(name, boardId, score, at, queue: shared is not null);
             shared?.Wake();
         });
     }
