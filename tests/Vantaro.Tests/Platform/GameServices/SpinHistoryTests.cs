@@ -58,13 +58,18 @@ public sealed class SpinHistoryTests
             records.SignIn("Ann", 1);
         }
 
-        // As the build before left it: no spins table, schema version 1.
+        // As the first build left it: no spins table, no outbox and its companions, schema version 1.
         var file = Path.Combine(folder.Path, RecordsOpener.FileName);
         using (var connection = new SqliteConnection($"Data Source={file};Pooling=False"))
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = "DROP TABLE spins; PRAGMA user_version = 1";
+            command.CommandText = """
+                DROP TABLE spins; DROP TABLE tally; DROP TABLE board_totals; DROP TABLE outbox;
+                ALTER TABLE scores DROP COLUMN spins;
+                ALTER TABLE profiles DROP COLUMN server_id; ALTER TABLE profiles DROP COLUMN server_name; ALTER TABLE profiles DROP COLUMN next_sequence;
+                PRAGMA user_version = 1
+                """;
             command.ExecuteNonQuery();
         }
 
