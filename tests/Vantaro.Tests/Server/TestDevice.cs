@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -42,20 +41,7 @@ public sealed class TestDevice(Uri server) : IDisposable
     /// <summary>A signed request, spoiled by <paramref name="spoil"/> after signing when given.</summary>
     public async Task<(HttpStatusCode Status, string Body)> SendAsync(HttpMethod method, string path, byte[] body, Action<HttpRequestMessage>? spoil = null, long? timestamp = null, string? nonce = null)
     {
-        var stamp = timestamp ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var used = nonce ?? RequestSignature.NewNonce();
-        var signature = RequestSignature.Sign(_key, RequestSignature.Text(method.Method, path, stamp, used, body));
-        using var request = new HttpRequestMessage(method, path);
-        request.Headers.Add(RequestSignature.KeyHeader, KeyId);
-        request.Headers.Add(RequestSignature.TimestampHeader, stamp.ToString(CultureInfo.InvariantCulture));
-        request.Headers.Add(RequestSignature.NonceHeader, used);
-        request.Headers.Add(RequestSignature.SignatureHeader, Convert.ToBase64String(signature));
-        if (body.Length > 0)
-        {
-            request.Content = new ByteArrayContent(body);
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        }
-
+        using var request = SignedRequest.Create(_http.BaseAddress!, method, path, body, _key, KeyId, timestamp ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds(), nonce);
         spoil?.Invoke(request);
         using var response = await _http.SendAsync(request);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -70,20 +69,7 @@ internal sealed class ServicesClient : IDisposable
         where TReply : class
     {
         var bytes = body is null || bodyType is null ? [] : JsonSerializer.SerializeToUtf8Bytes(body, bodyType);
-        var timestamp = _clock.GetUtcNow().ToUnixTimeSeconds();
-        var nonce = RequestSignature.NewNonce();
-        var signature = RequestSignature.Sign(_key, RequestSignature.Text(method.Method, pathAndQuery, timestamp, nonce, bytes));
-        using var request = new HttpRequestMessage(method, new Uri(_endpoint, pathAndQuery));
-        request.Headers.Add(RequestSignature.KeyHeader, _keyId);
-        request.Headers.Add(RequestSignature.TimestampHeader, timestamp.ToString(CultureInfo.InvariantCulture));
-        request.Headers.Add(RequestSignature.NonceHeader, nonce);
-        request.Headers.Add(RequestSignature.SignatureHeader, Convert.ToBase64String(signature));
-        if (bytes.Length > 0)
-        {
-            request.Content = new ByteArrayContent(bytes);
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        }
-
+        using var request = SignedRequest.Create(_endpoint, method, pathAndQuery, bytes, _key, _keyId, _clock.GetUtcNow().ToUnixTimeSeconds());
         try
         {
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
