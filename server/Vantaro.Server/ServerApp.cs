@@ -46,6 +46,7 @@ public static class ServerApp
         services.AddSingleton<IConnectionMultiplexer>(_ => ConnectRedis(settings.Redis));
         services.AddSingleton<PlayerRegistry>();
         services.AddSingleton<NonceLedger>();
+        services.AddSingleton<VerifierCache>();
         services.AddSingleton<ScoreLedger>();
         services.AddSingleton<AchievementLedger>();
         services.AddSingleton<RankCache>();

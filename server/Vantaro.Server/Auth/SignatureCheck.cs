@@ -15,7 +15,7 @@ namespace Vantaro.Server.Auth;
 /// sign-in carries its public key in the body; every other request names a registered key.
 /// A refusal says why with 401 (or 413 for a body over the cap), is logged, and goes no further.
 /// </summary>
-public sealed partial class SignatureCheck(RequestDelegate next, PlayerRegistry players, NonceLedger nonces, IOptions<ServerSettings> settings, TimeProvider clock, ILogger<SignatureCheck> logger)
+public sealed partial class SignatureCheck(RequestDelegate next, PlayerRegistry players, NonceLedger nonces, VerifierCache verifiers, IOptions<ServerSettings> settings, TimeProvider clock, ILogger<SignatureCheck> logger)
 {
     public const string SignedPrefix = "/v1/";
     public const string RegisterPath = "/v1/players";
@@ -94,7 +94,7 @@ public sealed partial class SignatureCheck(RequestDelegate next, PlayerRegistry 
         }
 
         var text = RequestSignature.Text(request.Method, request.Path.Value + request.QueryString.Value, timestamp, nonce, body);
-        if (!Verify(publicKey, text, signature))
+        if (!verifiers.Verify(keyId, publicKey, text, signature))
             return Unauthorized("bad-signature", "the signature does not match the request");
 
         if (!await nonces.TryUseAsync(keyId, nonce, now, cancel).ConfigureAwait(false))
@@ -102,21 +102,6 @@ public sealed partial class SignatureCheck(RequestDelegate next, PlayerRegistry 
 
         new SignedCaller(keyId, publicKey, playerId, body).AttachTo(context);
         return null;
-    }
-
-    private static bool Verify(byte[] publicKey, string text, byte[] signature)
-    {
-        using var key = ECDsa.Create();
-        try
-        {
-            key.ImportSubjectPublicKeyInfo(publicKey, out _);
-        }
-        catch (CryptographicException)
-        {
-            return false;
-        }
-
-        return key.KeySize == 256 && RequestSignature.Verify(key, text, signature);
     }
 
     /// <summary>A sign-in's key must be a P-256 public key.</summary>

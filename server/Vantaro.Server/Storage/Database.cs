@@ -11,7 +11,8 @@ public sealed class Database : IAsyncDisposable
 {
     public Database(string connectionString)
     {
-        var records = new NpgsqlConnectionStringBuilder(connectionString) { NoResetOnClose = true, ApplicationName = "vantaro-server" };
+        // The same few statements run all day: prepared once per connection, planned once.
+        var records = new NpgsqlConnectionStringBuilder(connectionString) { NoResetOnClose = true, ApplicationName = "vantaro-server", MaxAutoPrepare = 32, AutoPrepareMinUsages = 2 };
         if (records.MaxPoolSize == 100)
             records.MaxPoolSize = 64;
         Records = NpgsqlDataSource.Create(records.ConnectionString);
