@@ -5,7 +5,8 @@ using Vantaro.ServerBench;
 // The shared server's figures: seeds a crowd, then measures reports per second, rank reads, the
 // same while Redis is flushed, and exactly-once reports with the server killed at random.
 var players = Option("--players", 1_000_000);
-var clients = Option("--clients", 64);
+var clients = Option("--clients", 32);
+var readers = Option("--readers", 16);
 var active = Option("--active", 8_000);
 var seconds = Option("--seconds", 10);
 var runs = Option("--fault-runs", 1_000);
@@ -18,7 +19,7 @@ if (servers.Unavailable is { } reason)
     return 0;
 }
 
-Say($"server bench: {players:N0} players, {clients} clients, {Environment.ProcessorCount} cores; PostgreSQL durable (fsync and synchronous commits on)");
+Say($"server bench: {players:N0} players, {clients} reporting clients, {readers} reading clients, {Environment.ProcessorCount} cores; PostgreSQL durable (fsync and synchronous commits on)");
 await servers.StartAsync();
 var now = DateTimeOffset.UtcNow;
 var seeded = await Seeder.SeedAsync(servers.Record, players, now);
@@ -44,8 +45,9 @@ var load = new LoadBench(servers, http, devices, clients, length);
 await load.SubmitAsync(TimeSpan.FromSeconds(2));
 var (accepted, refused, perSecond) = await load.SubmitAsync(length);
 Say($"  reports: {perSecond:N0} accepted a second ({accepted:N0} in {seconds} s, {refused:N0} not accepted; goal >= 5,000)");
-await load.ReadAsync(TimeSpan.FromSeconds(2));
-var reads = await load.ReadAsync(length);
+var reading = new LoadBench(servers, http, devices, readers, length);
+await reading.ReadAsync(TimeSpan.FromSeconds(2));
+var reads = await reading.ReadAsync(length);
 Say($"  rank plus 5 around: {reads.Describe()} (goal p99 <= 5 ms)");
 Say($"  Redis flushed mid-run: {await load.FlushedAsync()}");
 

@@ -82,7 +82,7 @@ public static partial class PlayerApi
         return TypedResults.Ok(await ledger.UnlockAsync(playerId, report.Id, at, now, context.RequestAborted).ConfigureAwait(false));
     }
 
-    private static async Task<Results<Ok<BoardReply>, NotFound<Refusal>, BadRequest<Refusal>>> ReadBoardAsync(HttpContext context, string board, string period, string? key, int? top, int? around, BoardService boards, Microsoft.Extensions.Options.IOptions<ServerSettings> settings)
+    private static async Task<Results<Ok<BoardReply>, NotFound<Refusal>, BadRequest<Refusal>, JsonHttpResult<Refusal>>> ReadBoardAsync(HttpContext context, string board, string period, string? key, int? top, int? around, BoardService boards, Microsoft.Extensions.Options.IOptions<ServerSettings> settings)
     {
         var caller = SignedCaller.Of(context)!;
         if (!string.Equals(board, BoardIds.TotalWins, StringComparison.Ordinal))
@@ -93,6 +93,8 @@ public static partial class PlayerApi
             return TypedResults.BadRequest(new Refusal("bad-key", "the key is not one of that period (such as 2026-W52 or 2026-12-24)"));
         var limits = settings.Value;
         var reply = await boards.ReadAsync(board, span, key, caller.PlayerId, Math.Clamp(top ?? 5, 1, limits.MaxTop), Math.Clamp(around ?? 2, 0, limits.MaxAround), context.RequestAborted).ConfigureAwait(false);
+        if (!await caller.NonceFresh.ConfigureAwait(false))
+            return TypedResults.Json(SignatureCheck.ReplayedNonce.Refusal, statusCode: SignatureCheck.ReplayedNonce.Status);
         return TypedResults.Ok(reply);
     }
 

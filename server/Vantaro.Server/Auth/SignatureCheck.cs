@@ -97,10 +97,12 @@ public sealed partial class SignatureCheck(RequestDelegate next, PlayerRegistry 
         if (!verifiers.Verify(keyId, publicKey, text, signature))
             return Unauthorized("bad-signature", "the signature does not match the request");
 
-        if (!await nonces.TryUseAsync(keyId, nonce, now, cancel).ConfigureAwait(false))
-            return Unauthorized("replayed-nonce", "this nonce was used before");
+        // A read changes nothing, so its nonce is noted while it is answered; anything else waits for it.
+        var fresh = nonces.TryUseAsync(keyId, nonce, now, cancel);
+        if (!HttpMethods.IsGet(request.Method) && !await fresh.ConfigureAwait(false))
+            return ReplayedNonce;
 
-        new SignedCaller(keyId, publicKey, playerId, body).AttachTo(context);
+        new SignedCaller(keyId, publicKey, playerId, body, fresh).AttachTo(context);
         return null;
     }
 
@@ -157,6 +159,8 @@ public sealed partial class SignatureCheck(RequestDelegate next, PlayerRegistry 
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    public static (int Status, Refusal Refusal) ReplayedNonce => Unauthorized("replayed-nonce", "this nonce was used before");
 
     private static (int, Refusal) Unauthorized(string error, string message) => (StatusCodes.Status401Unauthorized, new Refusal(error, message));
 
