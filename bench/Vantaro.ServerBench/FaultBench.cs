@@ -21,7 +21,7 @@ internal sealed class FaultBench(LocalServers.LocalServers servers, HttpClient h
             var random = new Random(7);
             while (!stop.IsCancellationRequested)
             {
-                await Task.Delay(random.Next(300, 2000));
+                await Task.Delay(random.Next(100, 700));
                 if (stop.IsCancellationRequested)
                     break;
                 servers.KillServer();

@@ -70,7 +70,7 @@ internal sealed class LoadBench(LocalServers.LocalServers servers, HttpClient ht
         var flushed = Stopwatch.StartNew();
         await servers.FlushRedisAsync();
         TimeSpan? rebuilt = null;
-        while (flushed.Elapsed < length)
+        while (flushed.Elapsed < TimeSpan.FromMinutes(2))
         {
             if (await servers.Redis.KeyExistsAsync("vantaro:ready:" + BoardIds.TotalWins + ":all"))
             {
@@ -85,7 +85,7 @@ internal sealed class LoadBench(LocalServers.LocalServers servers, HttpClient ht
         var (accepted, _, perSecond) = await submits;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"rank reads {latencies.Describe()}; {accepted:N0} reports accepted ({perSecond:N0}/s); the all-time ranks rebuilt {(rebuilt is { } r ? $"{r.TotalSeconds:0.0} s after the flush" : "not within the run")}");
+            $"rank reads {latencies.Describe()}; {accepted:N0} reports accepted ({perSecond:N0}/s); the all-time ranks rebuilt {(rebuilt is { } r ? $"{r.TotalSeconds:0.0} s after the flush" : "not within two minutes")}");
     }
 
     private async Task ForEachClientAsync(Func<int, CancellationToken, Task> work, CancellationToken stop)

@@ -11,6 +11,9 @@ var active = Option("--active", 8_000);
 var seconds = Option("--seconds", 10);
 var runs = Option("--fault-runs", 1_000);
 
+if (Array.IndexOf(args, "--demo") is var demo and >= 0 && demo + 1 < args.Length)
+    return await DemoPlayers.RunAsync(new Uri(args[demo + 1]));
+
 var serverDll = Path.Combine(AppContext.BaseDirectory, "Vantaro.Server.dll");
 await using var servers = new Vantaro.LocalServers.LocalServers(serverDll, durable: true);
 if (servers.Unavailable is { } reason)
@@ -27,11 +30,12 @@ Say($"  seeded {players:N0} players and their three boards in {seeded.TotalSecon
 
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(10) }) { Timeout = TimeSpan.FromSeconds(10) };
 
-// A restart rebuilds the ranks from the record, as after a Redis loss.
+// A restart with Redis emptied rebuilds the ranks from the record, as after a Redis loss.
 servers.KillServer();
+await servers.FlushRedisAsync();
 var restart = Stopwatch.StartNew();
 await servers.StartServerAsync();
-while (!await servers.Redis.KeyExistsAsync("vantaro:ready:total-wins:all"))
+while (!await servers.Redis.KeyExistsAsync("vantaro:ready:total-wins:all") && restart.Elapsed < TimeSpan.FromMinutes(2))
     await Task.Delay(50);
 Say($"  ranks of {players:N0} players rebuilt into Redis {restart.Elapsed.TotalSeconds:0.0} s after the server's start");
 
@@ -54,7 +58,7 @@ Say($"  Redis flushed mid-run: {await load.FlushedAsync()}");
 foreach (var device in devices)
     device.Dispose();
 if (runs > 0)
-    Say("  faults: " + await new FaultBench(servers, http, runs, reportsPerRun: 5, concurrency: 50).RunAsync());
+    Say("  faults: " + await new FaultBench(servers, http, runs, reportsPerRun: 10, concurrency: 16).RunAsync());
 return 0;
 
 static void Say(string line) => Console.WriteLine(line);

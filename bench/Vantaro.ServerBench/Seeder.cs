@@ -46,8 +46,8 @@ internal static class Seeder
             ("INSERT INTO board_scores (board, period_key, player_id, score) SELECT $1, 'all', id, total FROM players WHERE key_id LIKE 'seed-%'", [board]),
             ("INSERT INTO board_scores (board, period_key, player_id, score) SELECT $1, $2, id, total % 50000 FROM players WHERE key_id LIKE 'seed-%' AND id % 3 = 0", [board, BoardPeriod.Week.KeyAt(now)]),
             ("INSERT INTO board_scores (board, period_key, player_id, score) SELECT $1, $2, id, total % 5000 FROM players WHERE key_id LIKE 'seed-%' AND id % 10 = 0", [board, BoardPeriod.Day.KeyAt(now)]),
-            ("ANALYZE players", []),
-            ("ANALYZE board_scores", []),
+            ("VACUUM ANALYZE players", []),
+            ("VACUUM ANALYZE board_scores", []),
         ];
         foreach (var (sql, values) in steps)
         {

@@ -140,7 +140,7 @@ public sealed class LocalServers : IAsyncDisposable
         var data = Path.Combine(_folder, "pg", "data");
         _postgres = Start(
             Path.Combine(_bin, "postgres"),
-            ["-D", data, "-c", "listen_addresses=127.0.0.1", "-c", $"port={PostgresPort}", "-c", "unix_socket_directories=", "-c", "max_connections=200", "-c", _durable ? "fsync=on" : "fsync=off", "-c", "shared_buffers=512MB"],
+            ["-D", data, "-c", "listen_addresses=127.0.0.1", "-c", $"port={PostgresPort}", "-c", "unix_socket_directories=", "-c", "max_connections=200", "-c", _durable ? "fsync=on" : "fsync=off", "-c", "shared_buffers=1GB", "-c", "max_wal_size=8GB", "-c", "checkpoint_timeout=30min"],
             Path.Combine(_folder, "postgres.log"),
             asDatabaseUser: true);
         await WaitUntilAsync(

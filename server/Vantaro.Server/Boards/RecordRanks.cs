@@ -7,12 +7,17 @@ namespace Vantaro.Server.Boards;
 /// The same pages as the ranks give, read from the record: slower (counting the players above
 /// walks the index), but right, for while Redis is away or being rebuilt and for past periods.
 /// </summary>
-public sealed class RecordRanks(Database database)
+public sealed class RecordRanks(Database database, TimeProvider clock)
 {
+    /// <summary>How long a board's player count is reused: counting a big board walks all of it, and the count moves slowly.</summary>
+    private static readonly TimeSpan CountFor = TimeSpan.FromSeconds(5);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), (long Count, DateTimeOffset At)> _counts = new();
+
     public async Task<RankedPage> ReadAsync(string board, string periodKey, long? playerId, int top, int around, CancellationToken cancel)
     {
         await using var connection = await database.Records.OpenConnectionAsync(cancel).ConfigureAwait(false);
-        var count = (long)(await Scalar(connection, "SELECT count(*) FROM board_scores WHERE board = $1 AND period_key = $2", cancel, board, periodKey).ConfigureAwait(false))!;
+        var count = await CountAsync(connection, board, periodKey, cancel).ConfigureAwait(false);
         var topRows = await RowsAsync(
             connection,
             "SELECT player_id, score FROM board_scores WHERE board = $1 AND period_key = $2 ORDER BY score DESC, player_id DESC LIMIT $3",
@@ -57,6 +62,16 @@ public sealed class RecordRanks(Database database)
         var higher = (long)(await Scalar(connection, "SELECT count(*) FROM board_scores WHERE board = $1 AND period_key = $2 AND score > $3", cancel, board, periodKey, first).ConfigureAwait(false))!;
         var rows = Ranked(above, higher + 1);
         return new RankedPage(count, topRows, rows.Find(r => r.PlayerId == id), rows);
+    }
+
+    private async Task<long> CountAsync(NpgsqlConnection connection, string board, string periodKey, CancellationToken cancel)
+    {
+        var now = clock.GetUtcNow();
+        if (_counts.TryGetValue((board, periodKey), out var known) && now - known.At < CountFor)
+            return known.Count;
+        var count = (long)(await Scalar(connection, "SELECT count(*) FROM board_scores WHERE board = $1 AND period_key = $2", cancel, board, periodKey).ConfigureAwait(false))!;
+        _counts[(board, periodKey)] = (count, now);
+        return count;
     }
 
     /// <summary>Streams a period's scores, for the rebuild of its set.</summary>

@@ -98,7 +98,8 @@ public sealed class LocalGameServices : IDisposable
             return;
         }
 
-        _card = SignInCard.Open(_screens, LayerName, PlayerName, accept: () => Accept(onDone), cancel: () => Decline(onDone));
+        var note = _shared is { } shared ? $"Your Total Wins and achievements go to {shared.Endpoint.Host}, ranked with every player's." : SignInCard.LocalNote;
+        _card = SignInCard.Open(_screens, LayerName, PlayerName, note, accept: () => Accept(onDone), cancel: () => Decline(onDone));
     }
 
     /// <summary>Reports a score to a board; fire and forget. <paramref name="onDone"/> hears whether it was kept.</summary>

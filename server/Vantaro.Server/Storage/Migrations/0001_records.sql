@@ -1,4 +1,5 @@
--- Players are known by their device's public key; nothing secret is kept.
+-- Players are known by their device's public key; nothing secret is kept. Rows change with
+-- every report, so pages keep room for the new versions beside the old.
 CREATE TABLE players (
     id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
     key_id text NOT NULL UNIQUE,
@@ -10,7 +11,7 @@ CREATE TABLE players (
     spins bigint NOT NULL DEFAULT 0 CHECK (spins >= 0),
     last_sequence bigint NOT NULL DEFAULT 0,
     last_played_at timestamptz
-);
+) WITH (fillfactor = 80);
 
 -- Every accepted report, once per (player, sequence).
 CREATE TABLE score_events (
@@ -31,7 +32,7 @@ CREATE TABLE board_scores (
     player_id bigint NOT NULL REFERENCES players (id),
     score bigint NOT NULL,
     PRIMARY KEY (board, period_key, player_id)
-);
+) WITH (fillfactor = 80);
 CREATE INDEX board_scores_rank ON board_scores (board, period_key, score DESC, player_id DESC);
 
 CREATE TABLE achievements (
