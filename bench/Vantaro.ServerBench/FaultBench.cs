@@ -47,6 +47,9 @@ internal sealed class FaultBench(LocalServers.LocalServers servers, HttpClient h
                     var report = device.Next(random.Next(1, 500));
                     await UntilAnsweredAsync(() => device.ReportAsync(http, servers.ServerUri, report, CancellationToken.None));
                     device.Applied(report);
+
+                    // A player's reports come a spin apart, so a run spans several of the kills.
+                    await Task.Delay(50);
                 }
             }
             finally
