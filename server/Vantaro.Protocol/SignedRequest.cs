@@ -4,7 +4,11 @@ using System.Security.Cryptography;
 
 namespace Vantaro.Protocol;
 
-/// <summary>An HTTP request to the server, signed by a device key over its method, path, timestamp, nonce and body.</summary>
+/// <summary>
+/// An HTTP request to the server, signed by a device key over its method, path, timestamp, nonce
+/// and body. The path is the server's own ("/v1/..."): it is sent below the endpoint's path, so an
+/// endpoint behind a proxy that serves it under a prefix works too.
+/// </summary>
 public static class SignedRequest
 {
     public static HttpRequestMessage Create(Uri endpoint, HttpMethod method, string pathAndQuery, byte[] body, ECDsa key, string keyId, long timestamp, string? nonce = null)
@@ -13,7 +17,7 @@ public static class SignedRequest
         ArgumentNullException.ThrowIfNull(body);
         nonce ??= RequestSignature.NewNonce();
         var signature = RequestSignature.Sign(key, RequestSignature.Text(method.Method, pathAndQuery, timestamp, nonce, body));
-        var request = new HttpRequestMessage(method, new Uri(endpoint, pathAndQuery));
+        var request = new HttpRequestMessage(method, new Uri(endpoint, pathAndQuery.TrimStart('/')));
         request.Headers.Add(RequestSignature.KeyHeader, keyId);
         request.Headers.Add(RequestSignature.TimestampHeader, timestamp.ToString(CultureInfo.InvariantCulture));
         request.Headers.Add(RequestSignature.NonceHeader, nonce);
