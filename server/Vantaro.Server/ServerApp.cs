@@ -73,6 +73,7 @@ public static class ServerApp
         });
 
         var app = builder.Build();
+        app.UseMiddleware<RecordUnavailable>();
         app.UseMiddleware<SignatureCheck>();
         app.UseRouting();
         app.UseRateLimiter();

@@ -33,6 +33,7 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
         """);
 
     private volatile bool _missedWrites;
+    private volatile bool _away;
 
     /// <summary>Whether the sets may be behind the record: a write failed since the marks were last cleared.</summary>
     public bool MissedWrites => _missedWrites;
@@ -54,8 +55,9 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
+            if (!_missedWrites)
+                LogWriteFailed(logger, e.Message);
             _missedWrites = true;
-            LogWriteFailed(logger, e.Message);
         }
     }
 
@@ -73,11 +75,15 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
                 top = Math.Max(1, top),
                 around,
             }).ConfigureAwait(false);
+            _away = false;
             return result.IsNull ? null : Parse(result, playerId);
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            LogReadFailed(logger, e.Message);
+            // Said once an outage, not at every read of it.
+            if (!_away)
+                LogReadFailed(logger, e.Message);
+            _away = true;
             return null;
         }
     }

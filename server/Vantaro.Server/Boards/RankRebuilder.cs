@@ -14,6 +14,7 @@ public sealed partial class RankRebuilder(IConnectionMultiplexer redis, RecordRa
 {
     private const int BatchSize = 5000;
     private static readonly TimeSpan LockTime = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
 
     private readonly System.Threading.Channels.Channel<(string Board, string PeriodKey)> _asked =
         System.Threading.Channels.Channel.CreateBounded<(string, string)>(new System.Threading.Channels.BoundedChannelOptions(16) { FullMode = System.Threading.Channels.BoundedChannelFullMode.DropWrite });
@@ -92,7 +93,9 @@ public sealed partial class RankRebuilder(IConnectionMultiplexer redis, RecordRa
             }
             catch (Exception e) when (e is RedisException or TimeoutException or Npgsql.NpgsqlException)
             {
+                // Redis or the record is away: the reads go on from the record, and a later read asks again.
                 LogRebuildFailed(logger, board, periodKey, e.Message);
+                await Task.Delay(RetryAfter, clock, stoppingToken).ConfigureAwait(false);
             }
         }
     }
