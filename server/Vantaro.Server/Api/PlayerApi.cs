@@ -59,7 +59,7 @@ public static partial class PlayerApi
         }
 
         if (outcome.Scores.Count > 0)
-            await ranks.WriteAsync(BoardIds.TotalWins, playerId, outcome.Scores, now).ConfigureAwait(false);
+            await ranks.WriteAsync(BoardIds.TotalWins, playerId, outcome.Name, outcome.Scores, now).ConfigureAwait(false);
         return TypedResults.Ok(outcome.Reply!);
     }
 

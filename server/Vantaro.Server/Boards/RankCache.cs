@@ -38,7 +38,7 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
     /// <summary>Whether the sets may be behind the record: a write failed since the marks were last cleared.</summary>
     public bool MissedWrites => _missedWrites;
 
-    public async Task WriteAsync(string board, long playerId, IReadOnlyList<(string PeriodKey, long Score)> scores, DateTimeOffset now)
+    public async Task WriteAsync(string board, long playerId, string name, IReadOnlyList<(string PeriodKey, long Score)> scores, DateTimeOffset now)
     {
         ArgumentNullException.ThrowIfNull(scores);
         try
@@ -48,7 +48,7 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
             foreach (var (periodKey, score) in scores)
             {
                 if (IsLive(periodKey, now))
-                    writes.Add(database.SortedSetAddAsync(RankKeys.Set(board, periodKey), RankKeys.Member(playerId), score, SortedSetWhen.GreaterThan));
+                    writes.Add(database.SortedSetAddAsync(RankKeys.Set(board, periodKey), RankKeys.Member(playerId, name), score, SortedSetWhen.GreaterThan));
             }
 
             await Task.WhenAll(writes).ConfigureAwait(false);
@@ -62,7 +62,7 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
     }
 
     /// <summary>The page from the ranks, or null when they cannot answer it (not ready, or Redis away).</summary>
-    public async Task<RankedPage?> ReadAsync(string board, string periodKey, long? playerId, int top, int around)
+    public async Task<RankedPage?> ReadAsync(string board, string periodKey, (long Id, string Name)? player, int top, int around)
     {
         try
         {
@@ -71,12 +71,12 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
             {
                 ready = (RedisKey)RankKeys.Ready(board, periodKey),
                 set = (RedisKey)RankKeys.Set(board, periodKey),
-                member = playerId is { } id ? RankKeys.Member(id) : string.Empty,
+                member = player is { } me ? RankKeys.Member(me.Id, me.Name) : string.Empty,
                 top = Math.Max(1, top),
                 around,
             }).ConfigureAwait(false);
             _away = false;
-            return result.IsNull ? null : Parse(result, playerId);
+            return result.IsNull ? null : Parse(result, player?.Id);
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
@@ -138,7 +138,8 @@ public sealed partial class RankCache(IConnectionMultiplexer redis, TimeProvider
         {
             var score = (long)(double)pairs[i + 1];
             var rank = rows.Count == 0 ? firstRank : rows[^1].Score == score ? rows[^1].Rank : firstRank + rows.Count;
-            rows.Add(new RankedRow(rank, RankKeys.PlayerId((string)pairs[i]!), score));
+            var (id, name) = RankKeys.Parse((string)pairs[i]!);
+            rows.Add(new RankedRow(rank, id, name, score));
         }
 
         return rows;

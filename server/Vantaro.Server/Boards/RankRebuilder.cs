@@ -50,9 +50,9 @@ public sealed partial class RankRebuilder(IConnectionMultiplexer redis, RecordRa
             var set = RankKeys.Set(board, periodKey);
             var batch = new List<SortedSetEntry>(BatchSize);
             long count = 0;
-            await foreach (var (playerId, score) in record.ScoresAsync(board, periodKey, cancel).ConfigureAwait(false))
+            await foreach (var (playerId, name, score) in record.ScoresAsync(board, periodKey, cancel).ConfigureAwait(false))
             {
-                batch.Add(new SortedSetEntry(RankKeys.Member(playerId), score));
+                batch.Add(new SortedSetEntry(RankKeys.Member(playerId, name), score));
                 if (batch.Count == BatchSize)
                 {
                     await database.SortedSetAddAsync(set, [.. batch], SortedSetWhen.GreaterThan).ConfigureAwait(false);

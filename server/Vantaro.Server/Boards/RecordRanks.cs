@@ -20,7 +20,7 @@ public sealed class RecordRanks(Database database, TimeProvider clock)
         var count = await CountAsync(connection, board, periodKey, cancel).ConfigureAwait(false);
         var topRows = await RowsAsync(
             connection,
-            "SELECT player_id, score FROM board_scores WHERE board = $1 AND period_key = $2 ORDER BY score DESC, player_id DESC LIMIT $3",
+            "SELECT s.player_id, p.display_name, s.score FROM board_scores AS s JOIN players AS p ON p.id = s.player_id WHERE s.board = $1 AND s.period_key = $2 ORDER BY s.score DESC, s.player_id DESC LIMIT $3",
             firstRank: 1,
             cancel,
             board,
@@ -33,8 +33,9 @@ public sealed class RecordRanks(Database database, TimeProvider clock)
         var above = await RowsAsync(
             connection,
             """
-            SELECT player_id, score FROM board_scores WHERE board = $1 AND period_key = $2 AND (score, player_id) > ($3, $4)
-            ORDER BY score, player_id LIMIT $5
+            SELECT s.player_id, p.display_name, s.score FROM board_scores AS s JOIN players AS p ON p.id = s.player_id
+            WHERE s.board = $1 AND s.period_key = $2 AND (s.score, s.player_id) > ($3, $4)
+            ORDER BY s.score, s.player_id LIMIT $5
             """,
             firstRank: 0,
             cancel,
@@ -46,8 +47,9 @@ public sealed class RecordRanks(Database database, TimeProvider clock)
         var below = await RowsAsync(
             connection,
             """
-            SELECT player_id, score FROM board_scores WHERE board = $1 AND period_key = $2 AND (score, player_id) <= ($3, $4)
-            ORDER BY score DESC, player_id DESC LIMIT $5
+            SELECT s.player_id, p.display_name, s.score FROM board_scores AS s JOIN players AS p ON p.id = s.player_id
+            WHERE s.board = $1 AND s.period_key = $2 AND (s.score, s.player_id) <= ($3, $4)
+            ORDER BY s.score DESC, s.player_id DESC LIMIT $5
             """,
             firstRank: 0,
             cancel,
@@ -75,15 +77,15 @@ public sealed class RecordRanks(Database database, TimeProvider clock)
     }
 
     /// <summary>Streams a period's scores, for the rebuild of its set.</summary>
-    public async IAsyncEnumerable<(long PlayerId, long Score)> ScoresAsync(string board, string periodKey, [System.Runtime.CompilerServices.EnumeratorCancellation] CancellationToken cancel)
+    public async IAsyncEnumerable<(long PlayerId, string Name, long Score)> ScoresAsync(string board, string periodKey, [System.Runtime.CompilerServices.EnumeratorCancellation] CancellationToken cancel)
     {
         await using var connection = await database.Records.OpenConnectionAsync(cancel).ConfigureAwait(false);
-        await using var command = new NpgsqlCommand("SELECT player_id, score FROM board_scores WHERE board = $1 AND period_key = $2", connection);
+        await using var command = new NpgsqlCommand("SELECT s.player_id, p.display_name, s.score FROM board_scores AS s JOIN players AS p ON p.id = s.player_id WHERE s.board = $1 AND s.period_key = $2", connection);
         command.Parameters.Add(new NpgsqlParameter { Value = board });
         command.Parameters.Add(new NpgsqlParameter { Value = periodKey });
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         while (await reader.ReadAsync(cancel).ConfigureAwait(false))
-            yield return (reader.GetInt64(0), reader.GetInt64(1));
+            yield return (reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2));
     }
 
     private static async Task<List<RankedRow>> RowsAsync(NpgsqlConnection connection, string sql, long firstRank, CancellationToken cancel, params object[] values)
@@ -95,7 +97,7 @@ public sealed class RecordRanks(Database database, TimeProvider clock)
         await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(cancel).ConfigureAwait(false))
-                rows.Add(new RankedRow(0, reader.GetInt64(0), reader.GetInt64(1)));
+                rows.Add(new RankedRow(0, reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
         }
 
         return firstRank > 0 ? Ranked(rows, firstRank) : rows;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Npgsql;
 using Vantaro.Protocol;
 using Vantaro.Server.Storage;
 
@@ -69,33 +70,16 @@ public sealed class PlayerRegistry(Database database)
         }
     }
 
-    /// <summary>Display names of these players, from the cache where it has them.</summary>
-    public async Task<IReadOnlyDictionary<long, string>> NamesAsync(IReadOnlyCollection<long> ids, CancellationToken cancel)
+    /// <summary>A player's display name, from the cache once read.</summary>
+    public async Task<string> NameAsync(long playerId, CancellationToken cancel)
     {
-        var names = new Dictionary<long, string>(ids.Count);
-        List<long>? missing = null;
-        foreach (var id in ids)
-        {
-            if (_names.TryGetValue(id, out var name))
-                names[id] = name;
-            else
-                (missing ??= []).Add(id);
-        }
-
-        if (missing is null)
-            return names;
-        await using var command = database.Records.CreateCommand("SELECT id, display_name FROM players WHERE id = ANY(@ids)");
-        command.Parameters.AddWithValue("ids", missing.ToArray());
-        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
-        while (await reader.ReadAsync(cancel).ConfigureAwait(false))
-        {
-            var id = reader.GetInt64(0);
-            var name = reader.GetString(1);
-            names[id] = name;
-            Remember(_names, id, name);
-        }
-
-        return names;
+        if (_names.TryGetValue(playerId, out var known))
+            return known;
+        await using var command = database.Records.CreateCommand("SELECT display_name FROM players WHERE id = $1");
+        command.Parameters.Add(new NpgsqlParameter { Value = playerId });
+        var name = await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) as string ?? FallbackName;
+        Remember(_names, playerId, name);
+        return name;
     }
 
     public async Task<PlayerReply?> FindAsync(string keyId, CancellationToken cancel)

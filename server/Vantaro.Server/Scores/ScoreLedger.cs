@@ -51,7 +51,7 @@ public sealed class ScoreLedger(Database database, IOptions<ServerSettings> sett
         await using var connection = await database.Records.OpenConnectionAsync(cancel).ConfigureAwait(false);
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var last = await ReadAsync(connection, playerId, cancel).ConfigureAwait(false);
+            var (last, name) = await ReadAsync(connection, playerId, cancel).ConfigureAwait(false);
             if (report.Sequence <= last.LastSequence)
                 return new ScoreOutcome(new ScoreReply("duplicate", report.Sequence, last.Total, last.Spins), null, []);
 
@@ -77,20 +77,20 @@ public sealed class ScoreLedger(Database database, IOptions<ServerSettings> sett
                 scores.Add((week, reader.GetInt64(1)));
             if (!reader.IsDBNull(2))
                 scores.Add((day, reader.GetInt64(2)));
-            return new ScoreOutcome(new ScoreReply("applied", report.Sequence, report.Total, report.Spins), null, scores);
+            return new ScoreOutcome(new ScoreReply("applied", report.Sequence, report.Total, report.Spins), null, scores, name);
         }
 
         throw new InvalidOperationException($"player {playerId}'s reports kept racing each other");
     }
 
-    private static async Task<ReportedState> ReadAsync(NpgsqlConnection connection, long playerId, CancellationToken cancel)
+    private static async Task<(ReportedState State, string Name)> ReadAsync(NpgsqlConnection connection, long playerId, CancellationToken cancel)
     {
-        await using var command = new NpgsqlCommand("SELECT total, spins, last_sequence, last_played_at FROM players WHERE id = $1", connection);
+        await using var command = new NpgsqlCommand("SELECT total, spins, last_sequence, last_played_at, display_name FROM players WHERE id = $1", connection);
         command.Parameters.Add(new NpgsqlParameter { Value = playerId });
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         if (!await reader.ReadAsync(cancel).ConfigureAwait(false))
             throw new InvalidOperationException($"player {playerId} signed a request but has no row");
         DateTimeOffset? lastPlayed = reader.IsDBNull(3) ? null : reader.GetFieldValue<DateTimeOffset>(3);
-        return new ReportedState(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), lastPlayed);
+        return (new ReportedState(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), lastPlayed), reader.GetString(4));
     }
 }
