@@ -16,6 +16,9 @@ if (Array.IndexOf(args, "--demo") is var demo and >= 0 && demo + 1 < args.Length
 
 var serverDll = Path.Combine(AppContext.BaseDirectory, "Vantaro.Server.dll");
 await using var servers = new Vantaro.LocalServers.LocalServers(serverDll, durable: true);
+
+// Stopped from outside (Ctrl+C, SIGTERM), the bench still stops the servers it started.
+AppDomain.CurrentDomain.ProcessExit += (_, _) => servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
 if (servers.Unavailable is { } reason)
 {
     Console.WriteLine($"server bench: skipped, {reason}");

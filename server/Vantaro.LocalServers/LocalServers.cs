@@ -29,6 +29,7 @@ public sealed class LocalServers : IAsyncDisposable
     private Process? _redis;
     private Process? _server;
     private NpgsqlDataSource? _record;
+    private bool _disposed;
     private ConnectionMultiplexer? _redisClient;
 
     /// <param name="serverDll">The server's built program.</param>
@@ -125,6 +126,9 @@ public sealed class LocalServers : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         KillServer();
         _redisClient?.Dispose();
         if (_record is not null)
