@@ -14,7 +14,24 @@ public sealed class RecordRanks(Database database, TimeProvider clock)
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), (long Count, DateTimeOffset At)> _counts = new();
 
+    // A rank read here counts the players above, which on a big board takes many times a report's
+    // work: a few at a time, so that reports still get the record while Redis is away.
+    private readonly SemaphoreSlim _readers = new(Math.Max(2, Environment.ProcessorCount / 4));
+
     public async Task<RankedPage> ReadAsync(string board, string periodKey, long? playerId, int top, int around, CancellationToken cancel)
+    {
+        await _readers.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            return await ReadPageAsync(board, periodKey, playerId, top, around, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            _readers.Release();
+        }
+    }
+
+    private async Task<RankedPage> ReadPageAsync(string board, string periodKey, long? playerId, int top, int around, CancellationToken cancel)
     {
         await using var connection = await database.Records.OpenConnectionAsync(cancel).ConfigureAwait(false);
         var count = await CountAsync(connection, board, periodKey, cancel).ConfigureAwait(false);
