@@ -34,6 +34,12 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
         }
     }
 
+    /// <summary>
+    /// Whether a click or a key press would reach the listeners now: shown, interactable, and not
+    /// on something that is closing. A dialog whose first answer closed it takes no second one.
+    /// </summary>
+    public bool CanClick => _interactable && IsActiveAndEnabled && !Owner.IsClosing;
+
     /// <summary>Held down by the pointer, which is still over it.</summary>
     public bool IsPressed => _pressed && _hovered && _interactable;
 
@@ -58,7 +64,7 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
 
     void IPointerDownHandler.OnPointerDown(PointerEvent pointer)
     {
-        if (!_interactable)
+        if (!CanClick)
         {
             return;
         }
@@ -76,7 +82,7 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
 
     void IPointerClickHandler.OnPointerClick(PointerEvent pointer)
     {
-        if (_interactable && IsActiveAndEnabled)
+        if (CanClick)
         {
             Invoke();
         }
