@@ -103,7 +103,7 @@ public sealed class DialogTests
         Assert.Empty(run.OpenDialogs());
         Assert.True(run.Game.isReview);
         Assert.Equal("True", run.Stored(PersistedKeys.IsReview));
-        Assert.Equal([Game.REVIEW_URL], run.Host.Urls.Opened);
+        Assert.Equal([StorePages.Review], run.Host.Urls.Opened);
 
         var next = run.Restart();
         Assert.True(next.Game.isReview);
