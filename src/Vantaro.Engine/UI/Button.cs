@@ -7,6 +7,7 @@ namespace Vantaro.Engine.UI;
 public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private readonly List<Action> _listeners = [];
+    private ButtonColors _colors = ButtonColors.Default;
     private bool _interactable = true;
     private bool _pressed;
     private bool _hovered;
@@ -15,7 +16,16 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
 
     public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
 
-    public ButtonColors Colors { get; set; } = ButtonColors.Default;
+    /// <summary>The tints; a change shows at once.</summary>
+    public ButtonColors Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value ?? throw new ArgumentNullException(nameof(value));
+            Refresh();
+        }
+    }
 
     public ButtonSprites Sprites { get; set; } = new();
 
