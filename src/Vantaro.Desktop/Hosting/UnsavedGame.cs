@@ -26,7 +26,7 @@ internal static class UnsavedGame
         context.Register(store);
         scene.FrameEnded += store.CommitFrame;
         var ads = context.Options.Ads is AdsMode.None or AdsMode.Slow ? context.Options.Ads.Value : AdsMode.Fill;
-        var options = new PlatformOptions { Ads = ads, StoreWebPage = context.Options.StorePage ?? Vantaro.Platform.Links.StoreLinks.DefaultWebPage, RememberedConsent = consent, PlayerName = context.Options.PlayerName, NotificationPermission = permission };
+        var options = new PlatformOptions { Ads = ads, StoreWebPage = context.Options.StorePage ?? Vantaro.Platform.Links.StoreLinks.DefaultWebPage, CrossPromotionEndpoint = context.Options.PromoEndpoint, RememberedConsent = consent, PlayerName = context.Options.PlayerName, NotificationPermission = permission };
         var platform = PlatformServices.Create(scene, store, options);
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

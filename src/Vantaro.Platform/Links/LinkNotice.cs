@@ -61,8 +61,8 @@ internal sealed class LinkNotice(SystemScreens screens)
             var (centre, safe) = screens.Kit.SafeArea;
             var top = centre.Y + (safe.Y * 0.5f) - Margin;
             var lowest = centre.Y - (safe.Y * 0.5f);
-            var y = _spot.Find(Scene, Owner.Parent!, centre.X, Size, top, lowest, Margin);
-            Owner.LocalPosition = new Vector3(centre.X, y, 0f);
+            var (spot, _) = _spot.Find(Scene, Owner, centre.X - (Size.X / 2f), centre.X + (Size.X / 2f), Size.Y, top, lowest, Size.X, Margin);
+            Owner.LocalPosition = new Vector3(spot, 0f);
         }
 
         protected override void OnUpdate()

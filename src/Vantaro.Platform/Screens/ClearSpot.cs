@@ -6,67 +6,72 @@ namespace Vantaro.Platform.Screens;
 
 /// <summary>
 /// Where something laid over everything (a toast, a notice) can stand without covering a button the
-/// player could press now: as high as it may go, stepping down past every button it would cover.
-/// A button under a dim background does not count, since no touch reaches it anyway. Finding a spot
-/// allocates nothing once the list of buttons has grown to the screen's.
+/// player could press now: as high as it may go, narrowed beside a button at its side (a dialog's
+/// close button in its corner), else stepped down below the buttons it would cover. A button under
+/// a dim background does not count, since no touch reaches it anyway. Finding a spot allocates
+/// nothing once the list of buttons has grown to the screen's.
 /// </summary>
 public sealed class ClearSpot
 {
     private readonly List<(Vector2 Min, Vector2 Max)> _buttons = [];
 
     /// <summary>
-    /// The centre height for a box of <paramref name="size"/> centred on <paramref name="x"/>, its top
-    /// at most at <paramref name="top"/> and its bottom not below <paramref name="lowest"/>, kept
-    /// <paramref name="gap"/> clear of the buttons above it. Where no height is clear it stays at the top.
-    /// <paramref name="own"/> (the layer of what is being placed) is left out of the search.
+    /// The spot for a box <paramref name="height"/> tall in the band from <paramref name="left"/> to
+    /// <paramref name="right"/>: its top at most at <paramref name="top"/>, its bottom not below
+    /// <paramref name="lowest"/>, its width at least <paramref name="narrowest"/>, kept
+    /// <paramref name="gap"/> clear of the buttons. Where nothing is clear it stays at the top, full width.
+    /// <paramref name="own"/> (what is being placed) is left out of the search.
     /// </summary>
-    public float Find(Scene scene, SceneObject own, float x, Vector2 size, float top, float lowest, float gap)
+    public (Vector2 Centre, float Width) Find(Scene scene, SceneObject own, float left, float right, float height, float top, float lowest, float narrowest, float gap)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _buttons.Clear();
         Collect(scene.Root, scene.Root, own);
 
-        var half = size * 0.5f;
-        var highest = top - half.Y;
-        var y = highest;
-        while (y - half.Y >= lowest)
+        var width = MathF.Min(right - left, MathF.Max(narrowest, 0f));
+        var full = (new Vector2((left + right) / 2f, top - (height / 2f)), right - left);
+        var y = top - (height / 2f);
+        while (y - (height / 2f) >= lowest)
         {
+            var covered = false;
             var coveredBottom = float.PositiveInfinity;
+            var freeLeft = left;
+            var freeRight = right;
             foreach (var (min, max) in _buttons)
             {
-                if (min.X < x + half.X && max.X > x - half.X && min.Y < y + half.Y && max.Y > y - half.Y)
+                if (min.X >= right || max.X <= left || min.Y >= y + (height / 2f) || max.Y <= y - (height / 2f))
                 {
-                    coveredBottom = MathF.Min(coveredBottom, min.Y);
+                    continue;
+                }
+
+                covered = true;
+                coveredBottom = MathF.Min(coveredBottom, min.Y);
+
+                // A button nearer one side is kept clear by narrowing from that side.
+                if ((min.X + max.X) / 2f > (left + right) / 2f)
+                {
+                    freeRight = MathF.Min(freeRight, min.X - gap);
+                }
+                else
+                {
+                    freeLeft = MathF.Max(freeLeft, max.X + gap);
                 }
             }
 
-            if (float.IsPositiveInfinity(coveredBottom))
+            if (!covered)
             {
-                return y;
+                return (new Vector2((left + right) / 2f, y), right - left);
             }
 
-            y = coveredBottom - gap - half.Y;
-        }
-
-        return highest;
-    }
-
-    /// <summary>Whether a box centred at <paramref name="centre"/> covers a button the player could press now.</summary>
-    public bool Covers(Scene scene, SceneObject own, Vector2 centre, Vector2 size)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        _buttons.Clear();
-        Collect(scene.Root, scene.Root, own);
-        var half = size * 0.5f;
-        foreach (var (min, max) in _buttons)
-        {
-            if (min.X < centre.X + half.X && max.X > centre.X - half.X && min.Y < centre.Y + half.Y && max.Y > centre.Y - half.Y)
+            if (freeRight - freeLeft >= width)
             {
-                return true;
+                return (new Vector2((freeLeft + freeRight) / 2f, y), freeRight - freeLeft);
             }
+
+            y = coveredBottom - gap - (height / 2f);
         }
 
-        return false;
+        return full;
     }
 
     private void Collect(SceneObject root, SceneObject node, SceneObject own)
