@@ -95,6 +95,7 @@ public sealed partial class Game
         RegisterNotificationChannel();
         StartSequence(RequestNotificationPermission());
         SendNotifications();
+        StartSequence(PrepareOdds());
     }
 
     /// <summary>
