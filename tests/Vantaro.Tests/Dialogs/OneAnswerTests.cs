@@ -35,6 +35,8 @@ public sealed class OneAnswerTests
     [InlineData("game info", "Close", "Escape", "1 click")]
     [InlineData("sign-in card over the settings", "Cancel", "Cancel", "card gone; 0 store page")]
     [InlineData("sign-in card over the settings", "Cancel", "Enter", "card gone; 0 store page")]
+    [InlineData("notification page over the settings", "Settings Close", "Settings Close", "page gone; settings up")]
+    [InlineData("notification page over the settings", "Settings Close", "Escape", "page gone; settings up")]
     public void Two_inputs_in_one_frame_give_one_answer(string dialog, string first, string second, string answers)
     {
         var run = GameHarness.Start();
@@ -93,6 +95,12 @@ public sealed class OneAnswerTests
                 run.SettleServices();
                 Assert.True(run.Platform.GameServices.IsSignInCardOpen);
                 return () => (run.Platform.GameServices.IsSignInCardOpen ? "card up" : "card gone") + "; " + Count(run.Host.Urls.Opened.Count, "store page");
+            case "notification page over the settings":
+                game.ShowSettings();
+                run.Host.RunFrames(1);
+                run.PressIn(run.TopDialog(), "Notifications");
+                Assert.True(run.Host.Exists("Notification Settings"));
+                return () => (run.Host.Exists("Notification Settings") ? "page up" : "page gone") + (game.isInfoView && run.TopDialog().FindDescendant("Popup") is not null ? "; settings up" : "; settings closing");
             default:
                 throw new ArgumentOutOfRangeException(nameof(dialog), dialog, "no such dialog");
         }
@@ -116,7 +124,7 @@ public sealed class OneAnswerTests
 
     private static SceneObject Target(GameHarness run, string name)
     {
-        var card = run.Host.Scene.Find("SignInCard");
+        var card = run.Host.Scene.Find("SignInCard") ?? run.Host.Scene.Find("Notification Settings");
         var surface = card is { IsDestroyed: false } ? card : run.TopDialog();
         return surface.FindDescendant(name) ?? throw new Xunit.Sdk.XunitException($"'{surface.Name}' has no '{name}'");
     }
