@@ -2,6 +2,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.GameServices.Shared;
+using Vantaro.Platform.Links;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -31,6 +32,7 @@ internal static class GameEntry
                 SharedServices = context.Options.ServicesEndpoint is { } services ? new SharedServicesSettings(new Uri(services + "/")) : null,
                 NotificationBusAddress = LocalNotifications.SessionBusAddress,
                 Ads = context.Options.Ads ?? AdsMode.Fill,
+                StoreWebPage = context.Options.StorePage ?? StoreLinks.DefaultWebPage,
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

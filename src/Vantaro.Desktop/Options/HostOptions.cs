@@ -34,6 +34,9 @@ public sealed record HostOptions
     /// <summary>The shared game-services server; none keeps the game services on this computer. No trailing '/'.</summary>
     public string? ServicesEndpoint { get; init; }
 
+    /// <summary>Where store links open: the beginning of the store's web pages, ending in '/'; unset is the game's own.</summary>
+    public string? StorePage { get; init; }
+
     /// <summary>How the demo ad networks answer; unset is <see cref="AdsMode.Fill"/>.</summary>
     public AdsMode? Ads { get; init; }
 }

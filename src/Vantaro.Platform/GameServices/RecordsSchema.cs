@@ -50,6 +50,10 @@ internal static class RecordsSchema
         );
         """,
         """
+        ALTER TABLE spins ADD COLUMN shown_at INTEGER;
+        UPDATE spins SET shown_at = played_at;
+        """,
+        """
         ALTER TABLE scores ADD COLUMN spins INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE profiles ADD COLUMN server_id INTEGER;
         ALTER TABLE profiles ADD COLUMN server_name TEXT;

@@ -37,6 +37,10 @@ public class OptionParserTests
         { ["--promo-endpoint", "http://localhost:5080"], new HostOptions { PromoEndpoint = "http://localhost:5080" } },
         { ["--services-endpoint", "https://games.example/"], new HostOptions { ServicesEndpoint = "https://games.example" } },
         { ["--services-endpoint=http://127.0.0.1:5090"], new HostOptions { ServicesEndpoint = "http://127.0.0.1:5090" } },
+
+        // The store page gains a trailing slash, since "details?id=..." follows it.
+        { ["--store-page", "https://store.example/apps"], new HostOptions { StorePage = "https://store.example/apps/" } },
+        { ["--store-page=http://127.0.0.1:8080/"], new HostOptions { StorePage = "http://127.0.0.1:8080/" } },
     };
 
     [Theory]
@@ -74,6 +78,9 @@ public class OptionParserTests
     [InlineData(new[] { "--safe-area", "-1,0,10,10" }, "--safe-area")]
     [InlineData(new[] { "--safe-area", "a,b,c,d" }, "--safe-area")]
     [InlineData(new[] { "--screen", "100x200", "--safe-area", "0,10,100,200" }, "outside the 100x200 screen")]
+    [InlineData(new[] { "--store-page", "market://details" }, "--store-page")]
+    [InlineData(new[] { "--store-page", "store.example/apps" }, "--store-page")]
+    [InlineData(new[] { "--store-page", "https://store.example/apps?x=1" }, "no query or fragment")]
     [InlineData(new[] { "--dpi", "0" }, "--dpi")]
     [InlineData(new[] { "--dpi", "NaN" }, "--dpi")]
     [InlineData(new[] { "--dpi", "many" }, "--dpi")]
