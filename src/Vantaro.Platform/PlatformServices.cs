@@ -20,7 +20,6 @@ public sealed class PlatformServices
         MainThread = mainThread;
         Screens = screens;
         GameServices = gameServices;
-        SpinHistory = new SpinHistory(gameServices);
         Notifications = notifications;
     }
 
@@ -40,9 +39,6 @@ public sealed class PlatformServices
 
     /// <summary>Opens the game's links: store links as their web pages, with a notice where none opens.</summary>
     public LinkOpener Links { get; private init; } = null!;
-
-    /// <summary>The latest spins, kept with the game-services records.</summary>
-    public SpinHistory SpinHistory { get; }
 
     /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }

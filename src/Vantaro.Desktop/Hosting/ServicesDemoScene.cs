@@ -68,8 +68,9 @@ internal static class ServicesDemoScene
             records.SignIn(player, At(21, 2));
 
             // The spins behind the player's total, so a shared server takes it.
-            for (var spin = 0; spin < SpinHistory.Kept; spin++)
-                records.AddSpin(new SpinRecord(now.AddMinutes(spin - SpinHistory.Kept), 3, "0,0,0/0,0,0", Paytable.NoWin, Paytable.NoWin, false, 0), SpinHistory.Kept);
+            var kept = SpinRecord.Table.Kept;
+            for (var spin = 0; spin < kept; spin++)
+                records.AddPlay(SpinRecord.Table, now.AddMinutes(spin - kept), new SpinRecord(default, 3, "0,0,0/0,0,0", Paytable.NoWin, Paytable.NoWin, false, 0).Values());
             foreach (var (daysAgo, total) in PlayerHistory)
                 records.AddScore(player, GameServicesIds.leaderboard_total_wins, total, At(daysAgo, 1));
             foreach (var (id, daysAgo) in Unlocked)

@@ -1,5 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.GameServices.Records;
+using Vantaro.Platform.GameServices.Screens;
 using Vantaro.Platform.GameServices.Shared;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
@@ -196,6 +198,13 @@ public sealed class LocalGameServices : IDisposable
             records => records.ReadAchievements(name),
             states => Present(states is null ? null : () => AchievementsScreen.Open(_screens, LayerName, catalogue, states, _scene.Services.Clock.LocalTimeZone, CloseScreen)),
             fallback: null);
+    }
+
+    /// <summary>One of the game's histories, kept in these records beside the reports.</summary>
+    public PlayHistory OpenHistory(HistoryTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        return new PlayHistory(this, table);
     }
 
     /// <summary>Runs a job on the records in turn with the reports: how tests and demo scenes lay down a history.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Screens;
 
 /// <summary>The frame both screens share: a dim modal, the gold-rimmed panel in the safe area and its close button (Esc does the same).</summary>
 internal static class ServicePanel

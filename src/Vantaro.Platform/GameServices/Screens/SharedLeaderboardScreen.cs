@@ -6,7 +6,7 @@ using Vantaro.Platform.GameServices.Shared;
 using Vantaro.Platform.Screens;
 using Vantaro.Protocol;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Screens;
 
 /// <summary>
 /// The shared board over the game: the cup and title, a tab for each period (all time, this week,

@@ -4,7 +4,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Screens;
 
 /// <summary>
 /// This computer's board over the game: the cup and title, the player's total and rank, the

@@ -3,7 +3,7 @@ using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 using Vantaro.Platform.Preferences;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Records;
 
 /// <summary>
 /// Opens the records in the data folder: an owner-only file in WAL mode, checked and brought to the

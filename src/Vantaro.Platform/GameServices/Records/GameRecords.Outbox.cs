@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Records;
 
 /// <summary>One report waiting for the shared server, in the order it was made.</summary>
 internal sealed record OutboxEntry(long Id, string Kind, long Sequence, long Total, long Spins, string? AchievementId, long At)

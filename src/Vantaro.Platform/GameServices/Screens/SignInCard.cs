@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Screens;
 
 /// <summary>The sign-in card: "Sign in as NAME", Sign in or Cancel. Enter signs in, Esc cancels.</summary>
 internal static class SignInCard

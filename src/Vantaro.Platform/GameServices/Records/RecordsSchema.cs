@@ -1,11 +1,12 @@
 using Microsoft.Data.Sqlite;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Records;
 
 /// <summary>
-/// The records' tables, as a list of steps: step N takes a database from schema version N to N + 1
-/// (kept in the file's user version). A later table is one more step at the end; a step that has
-/// run is never edited, since databases out there already went through it.
+/// The records' own tables, as a list of steps: step N takes a database from schema version N to
+/// N + 1 (kept in the file's user version). A later table is one more step at the end; a step that
+/// has run is never changed in what it leaves, since databases out there already went through it.
+/// The game's histories are not steps here: <see cref="HistoryTable"/> gives their shape.
 /// </summary>
 internal static class RecordsSchema
 {
@@ -37,29 +38,17 @@ internal static class RecordsSchema
             PRIMARY KEY (profile_id, achievement_id)
         );
         """,
-        """
-        CREATE TABLE spins (
-            id INTEGER PRIMARY KEY,
-            played_at INTEGER NOT NULL,
-            bet INTEGER NOT NULL,
-            stops TEXT NOT NULL,
-            lower_code INTEGER NOT NULL,
-            upper_code INTEGER NOT NULL,
-            twin INTEGER NOT NULL,
-            win INTEGER NOT NULL
-        );
-        """,
-        """
-        ALTER TABLE spins ADD COLUMN shown_at INTEGER;
-        UPDATE spins SET shown_at = played_at;
-        """,
+        // Steps 2 and 3 made the spin history's table and its shown column. The history's shape is
+        // the game's now, and the records make its table, or add what it lacks, on first use.
+        string.Empty,
+        string.Empty,
         """
         ALTER TABLE scores ADD COLUMN spins INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE profiles ADD COLUMN server_id INTEGER;
         ALTER TABLE profiles ADD COLUMN server_name TEXT;
         ALTER TABLE profiles ADD COLUMN next_sequence INTEGER NOT NULL DEFAULT 1;
         CREATE TABLE tally (id INTEGER PRIMARY KEY CHECK (id = 1), spins INTEGER NOT NULL);
-        INSERT INTO tally (id, spins) SELECT 1, count(*) FROM spins;
+        INSERT INTO tally (id, spins) VALUES (1, $plays_before);
         CREATE TABLE board_totals (
             board_id TEXT PRIMARY KEY,
             last_total INTEGER NOT NULL,
@@ -80,6 +69,9 @@ internal static class RecordsSchema
         """,
     ];
 
+    /// <summary>Where the builds before the game gave its history's shape kept it; its rows start the tally of plays.</summary>
+    private const string HistoryBeforeShapes = "spins";
+
     public static int LatestVersion => Steps.Length;
 
     /// <summary>Runs the steps the database has not had yet, each in its own transaction with its version.</summary>
@@ -89,7 +81,8 @@ internal static class RecordsSchema
         for (var step = version; step < Steps.Length; step++)
         {
             using var transaction = connection.BeginTransaction();
-            Execute(connection, transaction, Steps[step]);
+            if (Steps[step].Length > 0)
+                Execute(connection, transaction, Steps[step], ("$plays_before", PlaysBefore(connection, transaction)));
 
             // Versions and the id are this file's own constants, never outside input.
             Execute(connection, transaction, $"PRAGMA user_version = {step + 1}");
@@ -111,11 +104,28 @@ internal static class RecordsSchema
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    private static long PlaysBefore(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var exists = connection.CreateCommand();
+        exists.Transaction = transaction;
+        exists.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
+        exists.Parameters.AddWithValue("$name", HistoryBeforeShapes);
+        if ((long)exists.ExecuteScalar()! == 0)
+            return 0;
+
+        using var count = connection.CreateCommand();
+        count.Transaction = transaction;
+        count.CommandText = $"SELECT count(*) FROM {HistoryBeforeShapes}";
+        return (long)count.ExecuteScalar()!;
+    }
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();
     }
 }

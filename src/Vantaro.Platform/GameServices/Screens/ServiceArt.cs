@@ -1,6 +1,6 @@
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Screens;
 
 /// <summary>The sprites and colours the game-services screens share.</summary>
 internal static class ServiceArt

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Records;
 
 /// <summary>
 /// The profiles, score reports and achievements in the database. Used from the background lane

@@ -4,7 +4,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.GameServices;
+namespace Vantaro.Platform.GameServices.Screens;
 
 /// <summary>The achievements over the game: how many are unlocked, then each with its medallion, name, one line of how to get it, and its date or "Locked".</summary>
 internal static class AchievementsScreen
