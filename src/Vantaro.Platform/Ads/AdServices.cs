@@ -18,7 +18,7 @@ internal sealed record AdServices(AdNetwork Network, VideoNetwork Videos, Consen
         var record = options.DataDirectory is { } folder
             ? ConsentRecord.Open(folder, services.Log, services.Clock)
             : ConsentRecord.InMemory(options.RememberedConsent, services.Log, services.Clock);
-        var consent = new ConsentService(screens, mainThread, odds, timings, record);
+        var consent = new ConsentService(screens, mainThread, odds, timings, record, options.AppName);
         return new AdServices(
             new AdNetwork(screens, mainThread, odds, timings, slot, services.Device, consent),
             new VideoNetwork(screens, mainThread, odds, timings, slot, consent),

@@ -1,3 +1,5 @@
+using Vantaro.Engine.UI;
+using Vantaro.Platform;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Tests.Hosting;
@@ -33,6 +35,16 @@ public sealed class ConsentFlowTests
         Assert.Single(run.Platform.Ads.Banners);
         Assert.False(run.IsUp(Form));
         Assert.Equal(ConsentState.Obtained, run.Platform.Consent.State);
+    }
+
+    [Fact]
+    public void The_form_names_the_app_the_host_gave()
+    {
+        var options = new PlatformOptions { Ads = AdsMode.Fill, AdTimings = AdRun.Instant, AppName = "Testaro" };
+        var run = GameHarness.Start(options: options, adsAsGiven: true).Settled();
+
+        var purposes = run.Host.Find("Consent Purposes").GetBehaviour<Label>()!.Text;
+        Assert.StartsWith("With your consent, Testaro and its ad partners use data", purposes, StringComparison.Ordinal);
     }
 
     [Fact]
