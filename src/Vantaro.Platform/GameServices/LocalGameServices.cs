@@ -64,9 +64,6 @@ public sealed class LocalGameServices : IDisposable
     /// <summary>The profile this computer signs in as.</summary>
     public string PlayerName { get; }
 
-    /// <summary>The shared server under these services, if one is set; null keeps everything on this computer.</summary>
-    public Uri? SharedEndpoint => _shared?.Endpoint;
-
     /// <summary>True after a successful sign-in of this run.</summary>
     public bool IsSignedIn { get; private set; }
 

@@ -21,9 +21,6 @@ public sealed partial class Game
 
     private CacheFolder Cache => _cache ??= new CacheFolder(Scene.Services.Device.TemporaryCachePath, Scene.Services.Log);
 
-    /// <summary>The request address before its platform and language.</summary>
-    public string CrossUrl => _crossUrl;
-
     private static string CrossUrlFor(string? endpoint) =>
         endpoint is null ? CROSS_URL : endpoint + "/cross/?title=" + PROJECT_ID;
 

@@ -45,13 +45,6 @@ internal sealed partial class GameRecords
         command.ExecuteNonQuery();
     }
 
-    public ServerIdentity? ServerPlayer(string name)
-    {
-        using var command = Command("SELECT server_id, server_name FROM profiles WHERE name = $name AND server_id IS NOT NULL", ("$name", name));
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new ServerIdentity(reader.GetInt64(0), reader.GetString(1)) : null;
-    }
-
     /// <summary>
     /// Notes the server's player for a profile. Met for the first time from these records (new
     /// records, an old player), the waiting reports are numbered on from the server's last one,

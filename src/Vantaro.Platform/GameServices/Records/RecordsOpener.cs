@@ -44,7 +44,7 @@ internal static class RecordsOpener
             }
             catch (UnusableRecordsException e)
             {
-                var aside = AsideCopy.Move(path, Companions);
+                var aside = UnusableFile.MoveAside(path, Companions);
                 log.Error($"Game services: {path} cannot be used ({e.Message}); moved it to {aside} and started new records.");
                 return OpenFile(path, log);
             }

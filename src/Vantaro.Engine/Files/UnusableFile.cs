@@ -7,22 +7,22 @@ namespace Vantaro.Engine.Files;
 /// free "name.corrupt-N", for later inspection; nothing is deleted, and a link is moved itself,
 /// never what it points at.
 /// </summary>
-public static class AsideCopy
+public static class UnusableFile
 {
-    public const string Infix = ".corrupt-";
+    public const string AsideInfix = ".corrupt-";
 
     // Far more than any real run leaves behind; stops a loop if the folder is full of them.
     private const int MaxCopies = 1000;
 
     /// <summary>Moves the entry, and those beside it named by <paramref name="companionSuffixes"/> (when present) under the same number.</summary>
     /// <returns>The new path of the entry.</returns>
-    public static string Move(string path, params string[] companionSuffixes)
+    public static string MoveAside(string path, params string[] companionSuffixes)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(companionSuffixes);
         for (var n = 1; n <= MaxCopies; n++)
         {
-            var aside = path + Infix + n.ToString(CultureInfo.InvariantCulture);
+            var aside = path + AsideInfix + n.ToString(CultureInfo.InvariantCulture);
             if (Taken(aside) || companionSuffixes.Any(suffix => Taken(aside + suffix)))
                 continue;
             Rename(path, aside);

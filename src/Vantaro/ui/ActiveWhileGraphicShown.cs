@@ -7,7 +7,7 @@ namespace Vantaro;
 /// Keeps an object shown exactly while a graphic is: the pay table's info button comes and goes
 /// with the table, whichever of its handlers shows or hides it.
 /// </summary>
-public sealed class ShownWith : Behaviour
+public sealed class ActiveWhileGraphicShown : Behaviour
 {
     public Graphic? Source { get; set; }
 
