@@ -1,3 +1,4 @@
+using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Ads.Video;
@@ -12,7 +13,7 @@ internal sealed record AdServices(AdNetwork Network, VideoNetwork Videos, Consen
     public static AdServices Create(Scene scene, SystemScreens screens, MainThreadQueue mainThread, PlatformOptions options)
     {
         var services = scene.Services;
-        var odds = new AdOdds(options.Ads, services.Random);
+        var odds = new AdOdds(options.Ads, options.AdDraws ?? new SystemRandomSource());
         var timings = options.AdTimings ?? AdTimings.For(options.Ads);
         var slot = new FullScreenSlot(services.Audio);
         var record = options.DataDirectory is { } folder

@@ -1,3 +1,4 @@
+using Vantaro.Engine.Random;
 using Vantaro.Engine.UI;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
@@ -90,9 +91,7 @@ public sealed class ConsentFlowTests
     [InlineData(new[] { 0, 0, 0, 0, 0, 0, AdRun.Fail }, "form could not be shown")]
     public void A_consent_error_goes_to_the_error_log_ends_the_flow_and_leaves_the_first_banner(int[] draws, string logged)
     {
-        var host = new TestHost();
-        host.Random.Enqueue(AdRun.StartDraws(draws));
-        var run = AdRun.Start(AdsMode.Flaky, ConsentChoice.Undecided, host: host).Settled();
+        var run = AdRun.Start(AdsMode.Flaky, ConsentChoice.Undecided, adDraws: new ScriptedRandomSource().Enqueue(draws)).Settled();
         run.Host.RunSeconds(1);
 
         Assert.Contains(run.Errors(), line => line.Contains(logged, StringComparison.Ordinal));
@@ -110,7 +109,7 @@ public sealed class ConsentFlowTests
     {
         var run = AdRun.Start(AdsMode.Flaky).Settled();
         var banner = run.Game._mobileAds.bannerView;
-        run.Host.Random.Enqueue(draws);
+        run.AdDraws().Enqueue(draws);
 
         run.Game._mobileAds.ShowPrivacyOptionsForm();
         run.Host.RunFrames(3);
