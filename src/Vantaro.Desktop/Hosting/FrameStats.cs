@@ -5,10 +5,9 @@ namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Figures for the bench, printed only when VANTARO_FRAME_STATS is set: a line the moment the
-/// first frame is on screen, one when the start's garbage has been let go, and at the end the
-/// frames run and drawn, the drawn frames' median and 99th percentile, and the bytes the main
-/// thread allocated per frame after the first two seconds (the start's dialogs, banner and text
-/// sizes are in by then).
+/// first frame is on screen, and at the end the frames run and drawn, the drawn frames' median and
+/// 99th percentile, and the bytes the main thread allocated per frame after the first two seconds
+/// (the start's dialogs, banner and text sizes are in by then).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -51,12 +50,6 @@ internal sealed class FrameStats
         }
 
         _drawn++;
-    }
-
-    public void StartGarbageReleased()
-    {
-        _output.WriteLine("frame-stats: start garbage released");
-        _output.Flush();
     }
 
     public void Report()

@@ -1,31 +1,26 @@
 using System.Runtime;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Vantaro.Desktop.Text;
-using Vantaro.Engine.Logging;
-using Vantaro.Engine.Resources;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
-/// holds the main thread for most of the start): the faces of the game's fonts and the fallback are
-/// read and checked (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
-/// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls.
-/// Nothing here touches the player's files or the network.
+/// holds the main thread for most of the start): the cipher, JSON, HTTP and date-parsing code the
+/// scene's set-up and first frame use make their slow first calls. Nothing here touches the
+/// player's files or the network.
 /// </summary>
 internal static class StartupWarmUp
 {
     public const string ProfileFile = "startup.jitprofile";
 
     /// <summary>
-    /// Starts the warm-up and returns the font faces being opened, by file. Under the JIT,
-    /// <paramref name="profileFolder"/> (when it exists) keeps a record of the methods a start
-    /// compiles, and the next start compiles them ahead on other cores.
+    /// Starts the warm-up. Under the JIT, <paramref name="profileFolder"/> (when it exists) keeps a
+    /// record of the methods a start compiles, and the next start compiles them ahead on other cores.
     /// </summary>
-    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string profileFolder) =>
+    public static void Begin(string profileFolder) =>
         // Even starting the profile takes the main thread a few milliseconds under the JIT.
-        Task.Run(() =>
+        _ = Task.Run(() =>
         {
             if (Directory.Exists(profileFolder))
             {
@@ -33,27 +28,8 @@ internal static class StartupWarmUp
                 ProfileOptimization.StartProfile(ProfileFile);
             }
 
-            _ = Task.Run(WarmLibraries);
-            return OpenFaces(assetRoot);
+            WarmLibraries();
         });
-
-    private static IReadOnlyDictionary<string, FontFace?> OpenFaces(string assetRoot)
-    {
-        var faces = new Dictionary<string, FontFace?>(StringComparer.Ordinal);
-
-        // A library of its own, silent: the game's library reports any problem with the fonts itself.
-        var resources = new ResourceLibrary(assetRoot, new RecordingLog());
-        Font?[] fonts = [resources.LoadFont(Game.COMMON_FONT), resources.LoadFont(Game.NUMBER_FONT), resources.FallbackFont];
-        foreach (var font in fonts)
-        {
-            if (font is { FilePath: var file } && !faces.ContainsKey(file))
-            {
-                faces[file] = FontFace.TryLoad(file, out _);
-            }
-        }
-
-        return faces;
-    }
 
     private static void WarmLibraries()
     {

@@ -1,47 +1,61 @@
-using Vantaro.Desktop.Text;
+using SDL;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
+using static SDL.SDL3;
 
 namespace Vantaro.Desktop.Rendering;
 
-/// <summary>Draws a scene into the current raylib target each frame, through one letterbox.</summary>
-internal sealed class SceneRenderer : IDisposable
+/// <summary>Draws a scene into the renderer's current target each frame, through one letterbox.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly SceneWalker _walker = new();
     private readonly TextureCache _textures;
-    private readonly TextRenderer _text;
+    private readonly LabelDrawer _labels;
     private readonly ImageDrawer _images;
-    private readonly RaylibDrawSink _sink;
+    private readonly SdlDrawSink _sink;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
+    public SceneRenderer(SDL_Renderer* renderer, ILog log)
     {
-        _textures = new TextureCache(log);
-        _text = new TextRenderer(fallbackFontPath, emojiFontPath, log, openingFaces);
-        _images = new ImageDrawer(_textures);
-        _sink = new RaylibDrawSink(_images, _text);
+        Renderer = renderer;
+        var quads = new QuadBatch { Renderer = renderer };
+        _textures = new TextureCache(log) { Renderer = renderer };
+        _labels = new LabelDrawer(quads);
+        _images = new ImageDrawer(_textures, quads) { CanRepeat = CanRepeat(renderer) };
+        _sink = new SdlDrawSink(_images, _labels) { Renderer = renderer };
+
+        // Plain rectangles blend like the art does.
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        if (Environment.GetEnvironmentVariable("VANTARO_DEBUG_RENDERER") is not null)
+        {
+            Console.Error.WriteLine($"renderer {SDL_GetRendererName(renderer)} wrap {CanRepeat(renderer)}");
+        }
     }
 
-    /// <summary>Draws the scene; false when part of it waits for a later frame (text sizes still to rasterise).</summary>
+    public SDL_Renderer* Renderer { get; }
+
+    /// <summary>Clears the target to black and draws the scene; false when part of it waits for a later frame (text still to rasterise).</summary>
     public bool Draw(Scene scene, Letterbox letterbox)
     {
         _frame++;
         _sink.Frame = _frame;
-        _text.BeginFrame(_frame);
+        _labels.BeginFrame(_frame);
         if (_frame % 300 == 0)
         {
             _textures.Sweep(_frame);
         }
 
+        SDL_SetRenderDrawColor(Renderer, 0, 0, 0, 255);
+        SDL_RenderClear(Renderer);
         var view = new ViewTransform(letterbox, scene.Camera.OrthographicSize);
         _images.ViewPixelsPerUnit = view.PixelsPerUnit;
         _walker.Draw(scene, view, _sink);
 
         // Art decoded ahead that this frame did not draw (hidden by its colour, outside the view) is not kept.
         _textures.ForgetPrefetches();
-        return !_text.Deferred;
+        return !_labels.Deferred;
     }
 
     /// <summary>Starts decoding, on other threads, the art of every image the scene shows, before the first frame draws it.</summary>
@@ -50,6 +64,32 @@ internal sealed class SceneRenderer : IDisposable
         _images.ViewPixelsPerUnit = new ViewTransform(letterbox, scene.Camera.OrthographicSize).PixelsPerUnit;
         PrefetchBelow(scene.Root);
     }
+
+    /// <summary>Draws once with all the text there is, for a picture that has no next frame.</summary>
+    public void DrawComplete(Scene scene, Letterbox letterbox)
+    {
+        _labels.Complete = true;
+        try
+        {
+            Draw(scene, letterbox);
+        }
+        finally
+        {
+            _labels.Complete = false;
+        }
+    }
+
+    /// <summary>The renderer lost its textures (a device reset): they are made again as they are drawn.</summary>
+    public void TexturesLost() => _textures.Reset();
+
+    public void Dispose()
+    {
+        _labels.Dispose();
+        _textures.Dispose();
+    }
+
+    private static bool CanRepeat(SDL_Renderer* renderer) =>
+        SDL_GetBooleanProperty(SDL_GetRendererProperties(renderer), SDL_PROP_RENDERER_TEXTURE_WRAPPING_BOOLEAN, false);
 
     private void PrefetchBelow(SceneObject node)
     {
@@ -70,25 +110,5 @@ internal sealed class SceneRenderer : IDisposable
 
             PrefetchBelow(child);
         }
-    }
-
-    /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>
-    public void DrawComplete(Scene scene, Letterbox letterbox)
-    {
-        _text.RasteriseEverySize = true;
-        try
-        {
-            Draw(scene, letterbox);
-        }
-        finally
-        {
-            _text.RasteriseEverySize = false;
-        }
-    }
-
-    public void Dispose()
-    {
-        _text.Dispose();
-        _textures.Dispose();
     }
 }

@@ -114,6 +114,7 @@ internal sealed class NotificationToasts(LocalNotifications service)
 
         protected override void OnUpdate()
         {
+            Time.Schedule.NextFrame();
             _age += Time.DeltaTime;
             var shown = _age < _leaveAt
                 ? MathF.Min(1f, _age / SlideSeconds)
