@@ -5,6 +5,14 @@ using Vantaro.Engine.Random;
 
 // Performance figures of the real game. Nothing here asserts a time.
 // Usage: Vantaro.Bench [--exe PATH]   (PATH: a desktop build to measure, such as a Native AOT publish)
+//        Vantaro.Bench --compare BEFORE AFTER [DIFFS]   (two folders of screenshots, compared pixel by pixel)
+var compareAt = Array.IndexOf(args, "--compare");
+if (compareAt >= 0 && compareAt + 2 < args.Length)
+{
+    var diffs = compareAt + 3 < args.Length ? args[compareAt + 3] : null;
+    return PictureComparison.Run(args[compareAt + 1], args[compareAt + 2], diffs, Console.Out) == 0 ? 0 : 1;
+}
+
 var exeAt = Array.IndexOf(args, "--exe");
 var executable = DesktopRuns.FindExecutable(exeAt >= 0 && exeAt + 1 < args.Length ? args[exeAt + 1] : null);
 
@@ -60,13 +68,13 @@ Console.WriteLine();
 if (!DesktopRuns.HasDisplay())
 {
     Console.WriteLine("In a window: no display, so no figures (run under a desktop or xvfb-run -a)");
-    return;
+    return 0;
 }
 
 if (!File.Exists(executable))
 {
     Console.WriteLine($"In a window: {executable} is missing");
-    return;
+    return 0;
 }
 
 Console.WriteLine($"In a window ({executable}):");
@@ -88,3 +96,4 @@ var spin = runs.Scene(SpinDemoScene.Name, 900);
 Console.WriteLine($"  six reels spinning, 900 frames                 : {spin}");
 var cycle = runs.Scene(WinDemoScene.Name, 600);
 Console.WriteLine($"  a whole spin cycle (the win scene), 600 frames : {cycle}");
+return 0;

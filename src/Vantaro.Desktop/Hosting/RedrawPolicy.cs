@@ -12,6 +12,7 @@ internal sealed class RedrawPolicy
     private WindowView _window;
     private bool _final;
     private bool _invalid = true;
+    private bool _wasMinimised;
 
     public bool HasDrawn => _version >= 0;
 
@@ -22,8 +23,17 @@ internal sealed class RedrawPolicy
     public void Invalidate() => _invalid = true;
 
     /// <summary>Whether to draw now.</summary>
-    public bool ShouldDraw(long sceneVersion, in WindowView window) =>
-        !window.Minimised && (_invalid || sceneVersion != _version || window != _window || !_final);
+    public bool ShouldDraw(long sceneVersion, in WindowView window)
+    {
+        if (window.Minimised)
+        {
+            // Nothing shows; what was on screen may be gone when the window comes back.
+            _wasMinimised = true;
+            return false;
+        }
+
+        return _wasMinimised || _invalid || sceneVersion != _version || window != _window || !_final;
+    }
 
     /// <summary>Records what was drawn; <paramref name="final"/> is false when part of it waits for a later frame.</summary>
     public void Drawn(long sceneVersion, in WindowView window, bool final)
@@ -32,6 +42,7 @@ internal sealed class RedrawPolicy
         _window = window;
         _final = final;
         _invalid = false;
+        _wasMinimised = false;
     }
 }
 

@@ -20,7 +20,7 @@ internal static class SdlVideo
         VideoDriverChoice.Apply();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            problem = NoDisplayNamed() ? $"there is no display (DISPLAY is not set; {SDL_GetError()})" : SDL_GetError();
+            problem = Explain(SDL_GetError() ?? "no reason given");
             return false;
         }
 
@@ -28,10 +28,19 @@ internal static class SdlVideo
         return true;
     }
 
-    private static bool NoDisplayNamed() =>
-        OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>SDL's words, with the display the environment names on Linux, where the fix lies there.</summary>
+    private static string Explain(string said)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return said;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display)
+            ? $"there is no display (DISPLAY is not set; SDL: {said})"
+            : $"the display '{display}' cannot be reached (SDL: {said})";
+    }
 
     /// <summary>Closes what <see cref="TryStart"/> and the audio opened.</summary>
     public static void Stop() => SDL_Quit();
