@@ -78,6 +78,14 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
         }
 
         SDL_SetAudioStreamGain(stream, volume);
+
+        // Bound first: a stream takes data once it knows the device's format.
+        if (!SDL_BindAudioStream(_device, stream))
+        {
+            _idleStreams.Push((nint)stream);
+            return id;
+        }
+
         LoopFeed* feed = null;
         if (loop)
         {
@@ -88,14 +96,9 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
         }
         else
         {
-            SDL_PutAudioStreamDataNoCopy(stream, (nint)sound.Samples, sound.Length, null, 0);
+            // Copied in, so the stream's queue says truly how much is left to hear.
+            SDL_PutAudioStreamData(stream, (nint)sound.Samples, sound.Length);
             SDL_FlushAudioStream(stream);
-        }
-
-        if (!SDL_BindAudioStream(_device, stream))
-        {
-            Recycle(new Voice((nint)stream, (nint)feed));
-            return id;
         }
 
         _voices[id] = new Voice((nint)stream, (nint)feed);
@@ -229,16 +232,16 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     private void Recycle(in Voice voice)
     {
         var stream = voice.Stream;
-        SDL_UnbindAudioStream(stream);
-
-        // Waits for a feed the audio thread may be in, so the loop's state can go.
-        SDL_SetAudioStreamGetCallback(stream, null, 0);
-        SDL_ClearAudioStream(stream);
         if (voice.Feed != 0)
         {
+            // A loop's stream goes with it: what its feed left inside is never heard in another voice.
+            SDL_DestroyAudioStream(stream);
             NativeMemory.Free((void*)voice.Feed);
+            return;
         }
 
+        SDL_UnbindAudioStream(stream);
+        SDL_ClearAudioStream(stream);
         _idleStreams.Push((nint)stream);
     }
 

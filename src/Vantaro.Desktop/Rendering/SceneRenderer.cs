@@ -28,10 +28,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Plain rectangles blend like the art does.
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
-        if (Environment.GetEnvironmentVariable("VANTARO_DEBUG_RENDERER") is not null)
-        {
-            Console.Error.WriteLine($"renderer {SDL_GetRendererName(renderer)} wrap {CanRepeat(renderer)}");
-        }
     }
 
     public SDL_Renderer* Renderer { get; }
