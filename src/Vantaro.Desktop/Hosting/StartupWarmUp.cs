@@ -1,6 +1,8 @@
 using System.Runtime;
 using System.Security.Cryptography;
 using System.Text.Json;
+using Vantaro.Engine.Files;
+using Vantaro.Engine.Logging;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -14,22 +16,45 @@ internal static class StartupWarmUp
 {
     public const string ProfileFile = "startup.jitprofile";
 
+    /// <summary>Nothing the runtime records comes near this; a larger file is not its profile.</summary>
+    private const int MaxProfileBytes = 16 << 20;
+
     /// <summary>
-    /// Starts the warm-up. Under the JIT, <paramref name="profileFolder"/> (when it exists) keeps a
-    /// record of the methods a start compiles, and the next start compiles them ahead on other cores.
+    /// Starts the warm-up. Under the JIT, <paramref name="profileFolder"/> (when given and there)
+    /// keeps a record of the methods a start compiles, and the next start compiles them ahead on
+    /// other cores.
     /// </summary>
-    public static void Begin(string profileFolder) =>
+    public static void Begin(string? profileFolder, ILog log)
+    {
+        // The runtime reads and rewrites the profile by name: it must be a plain file of the folder.
+        var profile = profileFolder is not null && Directory.Exists(profileFolder) && MayRecordIn(profileFolder, log) ? profileFolder : null;
+
         // Even starting the profile takes the main thread a few milliseconds under the JIT.
         _ = Task.Run(() =>
         {
-            if (Directory.Exists(profileFolder))
+            if (profile is not null)
             {
-                ProfileOptimization.SetProfileRoot(profileFolder);
+                ProfileOptimization.SetProfileRoot(profile);
                 ProfileOptimization.StartProfile(ProfileFile);
             }
 
             WarmLibraries();
         });
+    }
+
+    private static bool MayRecordIn(string folder, ILog log)
+    {
+        try
+        {
+            KeptFile.Check(Path.Combine(folder, ProfileFile), MaxProfileBytes, log, "Start-up");
+            return true;
+        }
+        catch (IOException e)
+        {
+            log.Warning($"Start-up: {e.Message}; no start-up profile is kept.");
+            return false;
+        }
+    }
 
     private static void WarmLibraries()
     {

@@ -20,9 +20,10 @@ namespace Vantaro.Desktop.Hosting;
 /// </summary>
 internal static unsafe class WindowRunner
 {
-    public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
+    /// <summary>Runs the scene in a window; the start's compiled methods are recorded in <paramref name="profileFolder"/> for the next start, unless it is null.</summary>
+    public static int Run(HostOptions options, string dataDirectory, string? profileFolder, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
-        StartupWarmUp.Begin(dataDirectory);
+        StartupWarmUp.Begin(profileFolder, log);
         if (!SdlVideo.TryStart(log, out var noVideo))
         {
             errors.WriteLine($"Vantaro: no window can be opened: {noVideo}. Run it on a desktop or under a virtual display (xvfb-run -a), or add --headless to run without a window.");
