@@ -57,6 +57,7 @@ internal static unsafe class WindowRunner
             var stats = FrameStats.FromEnvironment(Console.Out);
             new WindowLoop(window, scene, context, renderer, audio as SdlAudioDevice, stats).Run(options.Frames, shutdown);
             stats?.Report();
+            renderer.WriteDrawList(window.Width, window.Height);
 
             if (options.ScreenshotFile is { } file
                 && !Screenshot.Save(renderer, scene, device.ScreenWidth, device.ScreenHeight, file, log))

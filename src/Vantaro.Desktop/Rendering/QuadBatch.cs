@@ -16,6 +16,9 @@ internal sealed unsafe class QuadBatch
 
     public SDL_Renderer* Renderer { get; set; }
 
+    /// <summary>Keeps a copy of what is drawn, for the bench.</summary>
+    public DrawListCapture? Capture { get; set; }
+
     public bool IsEmpty => _quads == 0;
 
     /// <summary>An upright quad: a target rectangle and its part of the texture in 0 to 1 (either may run backwards for a mirror).</summary>
@@ -54,6 +57,8 @@ internal sealed unsafe class QuadBatch
         {
             SDL_RenderGeometry(Renderer, texture, vertices, _quads * 4, indices, _quads * 6);
         }
+
+        Capture?.Geometry(texture, _vertices.AsSpan(0, _quads * 4), _indices.AsSpan(0, _quads * 6));
 
         _quads = 0;
     }

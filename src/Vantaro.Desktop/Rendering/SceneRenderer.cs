@@ -15,16 +15,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LabelDrawer _labels;
     private readonly ImageDrawer _images;
     private readonly SdlDrawSink _sink;
+    private readonly DrawListCapture? _capture;
     private long _frame;
 
     public SceneRenderer(SDL_Renderer* renderer, ILog log)
     {
         Renderer = renderer;
-        var quads = new QuadBatch { Renderer = renderer };
+        _capture = DrawListCapture.FromEnvironment();
+        var quads = new QuadBatch { Renderer = renderer, Capture = _capture };
         _textures = new TextureCache(log) { Renderer = renderer };
         _labels = new LabelDrawer(quads);
         _images = new ImageDrawer(_textures, quads) { CanRepeat = CanRepeat(renderer) };
-        _sink = new SdlDrawSink(_images, _labels) { Renderer = renderer };
+        _sink = new SdlDrawSink(_images, _labels) { Renderer = renderer, Capture = _capture };
 
         // Plain rectangles blend like the art does.
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
@@ -37,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         _sink.Frame = _frame;
+        _capture?.BeginFrame();
         _labels.BeginFrame(_frame);
         if (_frame % 300 == 0)
         {
@@ -74,6 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _labels.Complete = false;
         }
     }
+
+    /// <summary>Writes the last frame's geometry where VANTARO_DRAW_LIST says, when it says so.</summary>
+    public void WriteDrawList(int width, int height) => _capture?.Write(width, height, _textures.FileOf);
 
     /// <summary>The renderer lost its textures (a device reset): they are made again as they are drawn.</summary>
     public void TexturesLost() => _textures.Reset();

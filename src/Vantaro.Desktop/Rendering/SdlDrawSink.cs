@@ -13,6 +13,8 @@ internal sealed unsafe class SdlDrawSink(ImageDrawer images, LabelDrawer labels)
 
     public long Frame { get; set; }
 
+    public DrawListCapture? Capture { get; set; }
+
     public void SetClip(in PixelRect clip)
     {
         var left = (int)MathF.Round(clip.X);
@@ -21,9 +23,14 @@ internal sealed unsafe class SdlDrawSink(ImageDrawer images, LabelDrawer labels)
         var bottom = (int)MathF.Round(clip.Bottom);
         var rect = new SDL_Rect { x = left, y = top, w = Math.Max(0, right - left), h = Math.Max(0, bottom - top) };
         SDL_SetRenderClipRect(Renderer, &rect);
+        Capture?.Clip(rect);
     }
 
-    public void ClearClip() => SDL_SetRenderClipRect(Renderer, null);
+    public void ClearClip()
+    {
+        SDL_SetRenderClipRect(Renderer, null);
+        Capture?.Clip(null);
+    }
 
     public void DrawImage(Image image, in Placement placement, Color color) => images.Draw(image, placement, color, Frame);
 

@@ -28,6 +28,7 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private readonly List<EngineTexture> _stale = [];
     private readonly Dictionary<string, Task<(nint Surface, string? Problem)>> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<nint, string> _files = [];
 
     public SDL_Renderer* Renderer { get; set; }
 
@@ -56,8 +57,13 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
         if (entry.Gpu == 0)
         {
-            entry.Gpu = (nint)Upload(texture, half ? entry.HalfSizeFile : texture.SourcePath);
+            var file = half ? entry.HalfSizeFile : texture.SourcePath;
+            entry.Gpu = (nint)Upload(texture, file);
             entry.Failed = entry.Gpu == 0;
+            if (!entry.Failed && file is not null)
+            {
+                _files[entry.Gpu] = file;
+            }
         }
 
         return (SDL_Texture*)entry.Gpu;
@@ -94,15 +100,20 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         for (var i = 0; i < _stale.Count; i++)
         {
             _entries.Remove(_stale[i], out var entry);
-            entry!.Unload();
+            _files.Remove(entry!.Gpu);
+            entry.Unload();
         }
 
         _stale.Clear();
     }
 
+    /// <summary>The file a GPU copy was loaded from, if it came from one.</summary>
+    public string? FileOf(nint gpu) => _files.GetValueOrDefault(gpu);
+
     /// <summary>Forgets every copy, for a renderer whose textures were lost; they are made again as they are drawn.</summary>
     public void Reset()
     {
+        _files.Clear();
         foreach (var entry in _entries.Values)
         {
             entry.Unload();
