@@ -19,6 +19,16 @@ unsafe
     var framesAt = Array.IndexOf(args, "--frames");
     int? frameLimit = framesAt >= 0 && framesAt + 1 < args.Length ? int.Parse(args[framesAt + 1], CultureInfo.InvariantCulture) : null;
     var list = DrawList.Read(args[0]);
+
+    // Closed as the game is, by a termination request: the figures are printed on the way out.
+    using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+    {
+        context.Cancel = true;
+        SDL_Event quit = default;
+        quit.type = (uint)SDL_EventType.SDL_EVENT_QUIT;
+        SDL_PushEvent(&quit);
+    });
+    SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
     SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11"u8);
     if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
     {

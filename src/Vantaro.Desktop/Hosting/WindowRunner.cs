@@ -6,7 +6,6 @@ using Vantaro.Desktop.Links;
 using Vantaro.Desktop.Options;
 using Vantaro.Desktop.Rendering;
 using Vantaro.Desktop.Window;
-using Vantaro.Engine.Audio;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Scenes;
 using static SDL.SDL3;
@@ -31,7 +30,7 @@ internal static unsafe class WindowRunner
         }
 
         GameWindow? window = null;
-        IAudioDevice? audio = null;
+        LateAudioDevice? audio = null;
         SceneRenderer? renderer = null;
         HostContext? context = null;
         try
@@ -44,7 +43,7 @@ internal static unsafe class WindowRunner
                 return DesktopHost.Failure;
             }
 
-            audio = SdlAudioDevice.Open(log);
+            audio = new LateAudioDevice();
             var (width, height) = window.InitialSize;
             var device = DeviceSetup.TryCreate(options, width, height, window.Dpi, out var problem);
             if (device is null)
@@ -55,7 +54,8 @@ internal static unsafe class WindowRunner
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry, new SdlUrlOpener(log));
             renderer = new SceneRenderer(window.Renderer, log);
             var stats = FrameStats.FromEnvironment(Console.Out);
-            new WindowLoop(window, scene, context, renderer, audio as SdlAudioDevice, stats).Run(options.Frames, shutdown);
+            var sound = audio;
+            new WindowLoop(window, scene, context, renderer, audio, stats).Run(options.Frames, shutdown, () => sound.Open(() => SdlAudioDevice.Open(log)));
             stats?.Report();
             renderer.WriteDrawList(window.Width, window.Height);
 
@@ -72,7 +72,7 @@ internal static unsafe class WindowRunner
             // The game saves first, while everything it might touch still exists.
             context?.Close();
             renderer?.Dispose();
-            (audio as IDisposable)?.Dispose();
+            audio?.Dispose();
             window?.Dispose();
             SdlVideo.Stop();
         }
@@ -96,7 +96,7 @@ internal sealed unsafe class WindowLoop
     private readonly Scene _scene;
     private readonly HostContext _context;
     private readonly SceneRenderer _renderer;
-    private readonly SdlAudioDevice? _audio;
+    private readonly LateAudioDevice _audio;
     private readonly FrameStats? _stats;
     private readonly Engine.Loop.GameLoop _loop;
     private readonly InputMapper _input = new();
@@ -105,8 +105,9 @@ internal sealed unsafe class WindowLoop
     private readonly FrameBeat _beat = new();
     private readonly WakeSignal _wake = new();
     private bool _turnNow;
+    private bool _shown;
 
-    public WindowLoop(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, SdlAudioDevice? audio, FrameStats? stats)
+    public WindowLoop(GameWindow window, Scene scene, HostContext context, SceneRenderer renderer, LateAudioDevice audio, FrameStats? stats)
     {
         _window = window;
         _scene = scene;
@@ -117,7 +118,8 @@ internal sealed unsafe class WindowLoop
         _loop = new Engine.Loop.GameLoop(scene);
     }
 
-    public void Run(int? frameLimit, ShutdownSignal shutdown)
+    /// <summary>Runs until closed or <paramref name="frameLimit"/>; <paramref name="firstFrameShown"/> runs once the first picture is on screen.</summary>
+    public void Run(int? frameLimit, ShutdownSignal shutdown, Action firstFrameShown)
     {
         var schedule = _scene.Time.Schedule;
         schedule.Woken += _wake.Push;
@@ -136,7 +138,14 @@ internal sealed unsafe class WindowLoop
 
                 var now = Stopwatch.GetTimestamp();
                 _beat.Turned(slot ?? now, now, FrameRate);
-                Turn();
+                var drew = Turn();
+                if (drew && _redraw.HasDrawn && !_shown)
+                {
+                    _shown = true;
+                    firstFrameShown();
+                    _audio.Sdl?.SetPaused(_pause.IsPaused);
+                }
+
                 frames++;
                 if (frameLimit is { } last && frames >= last)
                 {
@@ -278,18 +287,19 @@ internal sealed unsafe class WindowLoop
         }
     }
 
-    private void Turn()
+    /// <summary>One turn; true when it drew.</summary>
+    private bool Turn()
     {
         var letterbox = Letterbox.Fit(_scene.Services.Device.ScreenWidth, _scene.Services.Device.ScreenHeight, _window.Width, _window.Height);
         switch (_pause.Update(_window.IsFocused, _window.IsMinimised))
         {
             case PauseChange.Paused:
                 _input.Cancel(_scene.Input);
-                _audio?.SetPaused(true);
+                _audio.Sdl?.SetPaused(true);
                 _scene.NotifyPause(true);
                 break;
             case PauseChange.Resumed:
-                _audio?.SetPaused(false);
+                _audio.Sdl?.SetPaused(false);
                 _scene.NotifyPause(false);
                 _loop.ResetClock();
                 break;
@@ -308,7 +318,7 @@ internal sealed unsafe class WindowLoop
             _loop.Tick();
         }
 
-        _audio?.Update();
+        _audio.Sdl?.Update();
         var view = new WindowView(_window.Width, _window.Height, _window.IsMinimised);
         if (_redraw.ShouldDraw(_scene.VisualVersion, view))
         {
@@ -322,8 +332,11 @@ internal sealed unsafe class WindowLoop
             SDL_RenderPresent(_window.Renderer);
             _redraw.Drawn(_scene.VisualVersion, view, final);
             _stats?.Drawn(drawStarted);
+            _stats?.FrameEnded();
+            return true;
         }
 
         _stats?.FrameEnded();
+        return false;
     }
 }
