@@ -51,7 +51,7 @@ internal static unsafe class WindowRunner
                 return DesktopHost.Refuse(errors, problem!);
             }
 
-            (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry, new SdlUrlOpener(log));
+            (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry, new SdlUrlOpener());
             renderer = new SceneRenderer(window.Renderer, log);
             var stats = FrameStats.FromEnvironment(Console.Out);
             var sound = audio;
