@@ -300,9 +300,11 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>A sounding stream, and for a loop the state its feed keeps on the audio thread.</summary>
-    private readonly record struct Voice(nint StreamHandle, nint Feed)
+    private readonly struct Voice(nint stream, nint feed)
     {
-        public SDL_AudioStream* Stream => (SDL_AudioStream*)StreamHandle;
+        public SDL_AudioStream* Stream => (SDL_AudioStream*)stream;
+
+        public nint Feed => feed;
     }
 
     private struct LoopFeed
