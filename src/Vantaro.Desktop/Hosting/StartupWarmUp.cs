@@ -3,14 +3,17 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
+using Vantaro.Engine.Text;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
-/// holds the main thread for most of the start): the cipher, JSON, HTTP and date-parsing code the
-/// scene's set-up and first frame use make their slow first calls. Nothing here touches the
-/// player's files or the network.
+/// holds the main thread for most of the start): the faces of the game's fonts and the fallback are
+/// read and checked against their pins (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
+/// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls.
+/// Nothing here touches the player's files or the network.
 /// </summary>
 internal static class StartupWarmUp
 {
@@ -20,17 +23,17 @@ internal static class StartupWarmUp
     private const int MaxProfileBytes = 16 << 20;
 
     /// <summary>
-    /// Starts the warm-up. Under the JIT, <paramref name="profileFolder"/> (when given and there)
-    /// keeps a record of the methods a start compiles, and the next start compiles them ahead on
-    /// other cores.
+    /// Starts the warm-up and returns the font faces being opened, by file. Under the JIT,
+    /// <paramref name="profileFolder"/> (when given and there) keeps a record of the methods a start
+    /// compiles, and the next start compiles them ahead on other cores.
     /// </summary>
-    public static void Begin(string? profileFolder, ILog log)
+    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string? profileFolder, ILog log)
     {
         // The runtime reads and rewrites the profile by name: it must be a plain file of the folder.
         var profile = profileFolder is not null && Directory.Exists(profileFolder) && MayRecordIn(profileFolder, log) ? profileFolder : null;
 
         // Even starting the profile takes the main thread a few milliseconds under the JIT.
-        _ = Task.Run(() =>
+        return Task.Run(() =>
         {
             if (profile is not null)
             {
@@ -38,7 +41,8 @@ internal static class StartupWarmUp
                 ProfileOptimization.StartProfile(ProfileFile);
             }
 
-            WarmLibraries();
+            _ = Task.Run(WarmLibraries);
+            return OpenFaces(assetRoot);
         });
     }
 
@@ -54,6 +58,13 @@ internal static class StartupWarmUp
             log.Warning($"Start-up: {e.Message}; no start-up profile is kept.");
             return false;
         }
+    }
+
+    private static IReadOnlyDictionary<string, FontFace?> OpenFaces(string assetRoot)
+    {
+        // A library of its own, silent: the game's library reports any problem with the fonts itself.
+        var resources = new ResourceLibrary(assetRoot, new RecordingLog());
+        return FontFaces.OpenAhead([resources.LoadFont(Game.COMMON_FONT), resources.LoadFont(Game.NUMBER_FONT), resources.FallbackFont]);
     }
 
     private static void WarmLibraries()

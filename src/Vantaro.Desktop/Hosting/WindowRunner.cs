@@ -7,6 +7,7 @@ using Vantaro.Desktop.Options;
 using Vantaro.Desktop.Rendering;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using static SDL.SDL3;
 
@@ -22,7 +23,7 @@ internal static unsafe class WindowRunner
     /// <summary>Runs the scene in a window; the start's compiled methods are recorded in <paramref name="profileFolder"/> for the next start, unless it is null.</summary>
     public static int Run(HostOptions options, string dataDirectory, string? profileFolder, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
-        StartupWarmUp.Begin(profileFolder, log);
+        var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, profileFolder, log);
         if (!SdlVideo.TryStart(log, out var noVideo))
         {
             errors.WriteLine($"Vantaro: no window can be opened: {noVideo}. Run it on a desktop or under a virtual display (xvfb-run -a), or add --headless to run without a window.");
@@ -52,7 +53,7 @@ internal static unsafe class WindowRunner
             }
 
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry, new SdlUrlOpener());
-            renderer = new SceneRenderer(window.Renderer, log);
+            renderer = new SceneRenderer(window.Renderer, scene.Services.Resources, log, openingFaces);
             var stats = FrameStats.FromEnvironment(Console.Out);
             var sound = audio;
             new WindowLoop(window, scene, context, renderer, audio, stats).Run(options.Frames, shutdown, () => sound.Open(() => SdlAudioDevice.Open(log)));

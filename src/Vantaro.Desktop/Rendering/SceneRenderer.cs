@@ -1,7 +1,10 @@
 using SDL;
+using Vantaro.Desktop.Text;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
+using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
 using static SDL.SDL3;
 
@@ -12,21 +15,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly SceneWalker _walker = new();
     private readonly TextureCache _textures;
-    private readonly LabelDrawer _labels;
+    private readonly TextRenderer _text;
     private readonly ImageDrawer _images;
     private readonly SdlDrawSink _sink;
     private readonly DrawListCapture? _capture;
     private long _frame;
 
-    public SceneRenderer(SDL_Renderer* renderer, ILog log)
+    public SceneRenderer(SDL_Renderer* renderer, ResourceLibrary resources, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
     {
         Renderer = renderer;
         _capture = DrawListCapture.FromEnvironment();
         var quads = new QuadBatch { Renderer = renderer, Capture = _capture };
         _textures = new TextureCache(log) { Renderer = renderer };
-        _labels = new LabelDrawer(quads);
+        var faces = new FontFaces(resources, log);
+        if (openingFaces is not null)
+        {
+            faces.Adopt(openingFaces);
+        }
+
+        _text = new TextRenderer(new TextComposer(faces), quads);
         _images = new ImageDrawer(_textures, quads) { CanRepeat = CanRepeat(renderer) };
-        _sink = new SdlDrawSink(_images, _labels) { Renderer = renderer, Capture = _capture };
+        _sink = new SdlDrawSink(_images, _text) { Renderer = renderer, Capture = _capture };
 
         // Plain rectangles blend like the art does.
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
@@ -40,7 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         _sink.Frame = _frame;
         _capture?.BeginFrame();
-        _labels.BeginFrame(_frame);
+        _text.BeginFrame(_frame);
         if (_frame % 300 == 0)
         {
             _textures.Sweep(_frame);
@@ -54,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Art decoded ahead that this frame did not draw (hidden by its colour, outside the view) is not kept.
         _textures.ForgetPrefetches();
-        return !_labels.Deferred;
+        return !_text.Deferred;
     }
 
     /// <summary>Starts decoding, on other threads, the art of every image the scene shows, before the first frame draws it.</summary>
@@ -64,17 +73,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         PrefetchBelow(scene.Root);
     }
 
-    /// <summary>Draws once with all the text there is, for a picture that has no next frame.</summary>
+    /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>
     public void DrawComplete(Scene scene, Letterbox letterbox)
     {
-        _labels.Complete = true;
+        _text.RasteriseEverySize = true;
         try
         {
             Draw(scene, letterbox);
         }
         finally
         {
-            _labels.Complete = false;
+            _text.RasteriseEverySize = false;
         }
     }
 
@@ -82,11 +91,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void WriteDrawList(int width, int height) => _capture?.Write(width, height, _textures.FileOf);
 
     /// <summary>The renderer lost its textures (a device reset): they are made again as they are drawn.</summary>
-    public void TexturesLost() => _textures.Reset();
+    public void TexturesLost()
+    {
+        _textures.Reset();
+        _text.TexturesLost();
+    }
 
     public void Dispose()
     {
-        _labels.Dispose();
+        _text.Dispose();
         _textures.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using SDL;
+using Vantaro.Desktop.Text;
 using Vantaro.Engine.UI;
 using static SDL.SDL3;
 using Color = Vantaro.Engine.UI.Color;
@@ -7,7 +8,7 @@ using Image = Vantaro.Engine.UI.Image;
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>Draws what the scene walk hands over with SDL's renderer, straight into its current target.</summary>
-internal sealed unsafe class SdlDrawSink(ImageDrawer images, LabelDrawer labels) : IDrawSink
+internal sealed unsafe class SdlDrawSink(ImageDrawer images, TextRenderer text) : IDrawSink
 {
     public SDL_Renderer* Renderer { get; set; }
 
@@ -34,5 +35,5 @@ internal sealed unsafe class SdlDrawSink(ImageDrawer images, LabelDrawer labels)
 
     public void DrawImage(Image image, in Placement placement, Color color) => images.Draw(image, placement, color, Frame);
 
-    public void DrawLabel(Label label, in Placement placement, Color color) => labels.Draw(label, placement, color, Frame);
+    public void DrawLabel(Label label, in Placement placement, Color color) => text.Draw(label, placement, color);
 }
