@@ -46,6 +46,19 @@ internal sealed unsafe class DrawListCapture
         }
     }
 
+    /// <summary>A glyph page's pixels as a PNG beside the list, named for its texture; null for a texture that is no page.</summary>
+    public string? SavePage(nint texture, Engine.Text.GlyphAtlasPage? page)
+    {
+        if (page is null || page.IsReleased)
+        {
+            return null;
+        }
+
+        var file = string.Create(CultureInfo.InvariantCulture, $"{_file}.page{page.Id}.png");
+        File.WriteAllBytes(file, Engine.Imaging.ImageCodec.Encode(Engine.Resources.Texture.FromPixels(page.Width, page.Height, page.Pixels.ToArray()), Engine.Imaging.ImageCodec.Format.Png));
+        return file;
+    }
+
     /// <summary>Writes the frame; <paramref name="fileOf"/> names the file a texture was loaded from.</summary>
     public void Write(int width, int height, Func<nint, string?> fileOf)
     {

@@ -88,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Writes the last frame's geometry where VANTARO_DRAW_LIST says, when it says so.</summary>
-    public void WriteDrawList(int width, int height) => _capture?.Write(width, height, _textures.FileOf);
+    public void WriteDrawList(int width, int height) => _capture?.Write(width, height, texture => _textures.FileOf(texture) ?? _capture.SavePage(texture, _text.PageOf(texture)));
 
     /// <summary>The renderer lost its textures (a device reset): they are made again as they are drawn.</summary>
     public void TexturesLost()

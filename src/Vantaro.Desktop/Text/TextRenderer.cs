@@ -79,6 +79,20 @@ internal sealed unsafe class TextRenderer(TextComposer composer, QuadBatch quads
         quads.Draw(batched);
     }
 
+    /// <summary>The glyph page a texture of this renderer holds, for the bench's copy of a frame.</summary>
+    public GlyphAtlasPage? PageOf(nint texture)
+    {
+        foreach (var entry in _textures)
+        {
+            if ((nint)entry.Texture == texture)
+            {
+                return entry.Page;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Every page's texture goes; a renderer that lost them gets them again as labels are drawn.</summary>
     public void TexturesLost()
     {
