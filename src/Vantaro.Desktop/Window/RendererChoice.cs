@@ -8,7 +8,8 @@ namespace Vantaro.Desktop.Window;
 /// Which of SDL's renderers draws the game. On Linux, OpenGL: measured against the others under
 /// software GL it drew the game's frame fastest with the same picture. Elsewhere SDL's own first
 /// choice for the system. Whatever cannot start gives way to SDL's choice, then to its software
-/// renderer, which needs nothing from the graphics driver. SDL_RENDER_DRIVER, when set, is obeyed.
+/// renderer, which needs nothing from the graphics driver. SDL_RENDER_DRIVER, when set, is tried
+/// first; if it cannot start, the usual order follows.
 /// </summary>
 internal static unsafe class RendererChoice
 {
@@ -19,7 +20,8 @@ internal static unsafe class RendererChoice
     {
         problem = null;
         var named = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_RENDER_DRIVER"));
-        string?[] order = named ? [null, Software] : OperatingSystem.IsLinux() ? ["opengl", null, Software] : [null, Software];
+        string?[] usual = OperatingSystem.IsLinux() ? ["opengl", null, Software] : [null, Software];
+        string?[] order = named ? [null, .. usual.Where(name => name is not null)] : usual;
         foreach (var name in order)
         {
             var renderer = SDL_CreateRenderer(window, name);
