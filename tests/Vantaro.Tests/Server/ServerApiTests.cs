@@ -7,7 +7,7 @@ namespace Vantaro.Tests.Server;
 [Collection(RealServers.Name)]
 public sealed class ServerApiTests(ServerRig rig)
 {
-    private static readonly DateTimeOffset Start = DateTimeOffset.UtcNow.AddMinutes(-30);
+    private static readonly DateTimeOffset Start = PlayClock.Ago(TimeSpan.FromMinutes(30));
 
     [SkippableFact]
     public async Task Readiness_answers_in_its_json_with_the_schema_version()
