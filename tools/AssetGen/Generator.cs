@@ -10,7 +10,7 @@ namespace Vantaro.AssetGen;
 /// <summary>One run: draw every sprite, write the images, the manifest, the clips and the resource list.</summary>
 internal static class Generator
 {
-    public static int Run(string root, CommandLine options)
+    public static int Run(string root, GeneratorOptions options)
     {
         var assets = Path.Combine(root, "assets");
         var imagesDir = Path.Combine(assets, "Images");

@@ -2,7 +2,7 @@ using Vantaro.ParSheet.Sheet;
 
 namespace Vantaro.ParSheet.Tests;
 
-public sealed class CommandLineTests
+public sealed class SheetOptionsTests
 {
     [Theory]
     [InlineData(new string[0], false, null, 3, 1000L, 1)]
@@ -10,7 +10,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--simulate", "5000", "--bet", "1", "--credit", "0", "--threads", "4" }, false, 5000L, 1, 0L, 4)]
     public void Options_set_what_they_name(string[] args, bool csv, long? simulate, int bet, long credit, int threads)
     {
-        var options = CommandLine.Parse(args, out var error);
+        var options = SheetOptions.Parse(args, out var error);
         Assert.Null(error);
         Assert.Equal((csv, simulate, bet, credit, threads), (options.Csv, options.Simulate, options.Bet, options.Credit, options.Threads));
     }
@@ -26,7 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--csv --simulate 10", "--csv prints the sheet; it does not go with --simulate")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)
     {
-        CommandLine.Parse(line.Split(' '), out var error);
+        SheetOptions.Parse(line.Split(' '), out var error);
         Assert.NotNull(error);
         Assert.StartsWith(reason, error, StringComparison.Ordinal);
     }
