@@ -14,28 +14,7 @@ public static class CacheFolderLocation
         return options.DataDirectory is { } data ? Path.Combine(Path.GetFullPath(data), InDataFolder) : Default();
     }
 
-    public static string Default()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(DataFolder.Default(), "Cache");
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        if (OperatingSystem.IsMacOS() && home.Length > 0)
-        {
-            return Path.Combine(home, "Library", "Caches", DataFolder.AppFolderName);
-        }
-
-        // A relative XDG path is to be ignored, as the base directory rules say.
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, DataFolder.AppFolderName);
-        }
-
-        return home.Length > 0
-            ? Path.Combine(home, ".cache", DataFolder.AppFolderName)
-            : Path.Combine(DataFolder.Default(), InDataFolder);
-    }
+    /// <summary>The desktop's cache folder; the host refuses to start before this when the user has no folders at all.</summary>
+    public static string Default() =>
+        UserFolders.ForThisSystem().Cache ?? throw new InvalidOperationException(DataFolder.NoneMessage);
 }
