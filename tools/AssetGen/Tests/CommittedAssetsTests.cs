@@ -52,6 +52,22 @@ public sealed class CommittedAssetsTests : IDisposable
     }
 
     [Fact]
+    public void The_program_icon_matches_its_committed_png_at_every_size()
+    {
+        var stale = new List<int>();
+        foreach (var size in AppIconArt.Sizes)
+        {
+            using var drawn = AppIconArt.Draw(size);
+            using var prepared = PreparedImage.Full(drawn);
+            if (!Matches(Path.Combine(_assets, AppIconArt.Folder, AppIconArt.FileName(size)), prepared))
+            {
+                stale.Add(size);
+            }
+        }
+        Assert.True(stale.Count == 0, "rerun tools/AssetGen; stale icon sizes: " + string.Join(", ", stale));
+    }
+
+    [Fact]
     public void The_demo_promotion_card_matches_its_committed_png()
     {
         var path = Path.Combine(_assets, "..", "tools", "PromoServer", "demo", PromotionArt.FileName);
