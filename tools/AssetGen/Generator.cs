@@ -45,6 +45,7 @@ internal static class Generator
             writer.Write(Path.Combine(iconsDir, AppIconArt.FileName(size)), PngEncoder.Encode(prepared));
         }
         PruneStale(iconsDir, "*.png", AppIconArt.Sizes.Select(AppIconArt.FileName));
+        writer.Write(Path.Combine(iconsDir, AppIconArt.WindowsFileName), AppIconArt.WindowsIcon());
 
         var clips = EffectClips.Make().Concat(ReelLoops.Make()).ToList();
         var audioDir = Path.Combine(assets, "Audio");

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vantaro.AssetGen.Drawing;
+using Vantaro.AssetGen.Output;
 
 namespace Vantaro.AssetGen.Art;
 
@@ -15,6 +16,11 @@ internal static class AppIconArt
     /// <summary>The desktop's standard icon sizes in pixels, 48 to 512.</summary>
     public static readonly int[] Sizes = [48, 64, 128, 256, 512];
 
+    /// <summary>The sizes of the Windows program's icon, from the taskbar's to Explorer's largest.</summary>
+    public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 256];
+
+    public const string WindowsFileName = BaseName + ".ico";
+
     private const float Design = 256f;
 
     public static string FileName(int size) => $"{BaseName}_{size}.png";
@@ -27,11 +33,12 @@ internal static class AppIconArt
         c.Clear(SKColors.Transparent);
         c.Scale(size / Design);
         var small = size < 100;
+        var tiny = size < 40;
 
         var tile = new SKRect(10f, 10f, 246f, 246f);
         const float radius = 50f;
         Tile(c, tile, radius);
-        Bevel.GoldFrame(c, tile, radius, small ? 17f : 13f, dropShadow: false);
+        Bevel.GoldFrame(c, tile, radius, tiny ? 24f : small ? 17f : 13f, dropShadow: false);
         Gem(c, small);
 
         var bitmap = new SKBitmap(info);
@@ -41,6 +48,19 @@ internal static class AppIconArt
             throw new InvalidOperationException("cannot read back the icon");
         }
         return bitmap;
+    }
+
+    /// <summary>The Windows program's icon: every one of <see cref="WindowsSizes"/> in one .ico.</summary>
+    public static byte[] WindowsIcon()
+    {
+        var images = new List<(int, byte[])>();
+        foreach (var size in WindowsSizes)
+        {
+            using var icon = Draw(size);
+            using var prepared = PreparedImage.Full(icon);
+            images.Add((size, PngEncoder.Encode(prepared)));
+        }
+        return IcoEncoder.Encode(images);
     }
 
     /// <summary>Deep purple lit from behind the gem, with the cabinet's warm light at its heart.</summary>
