@@ -4,7 +4,7 @@
 # usage: depends.sh FOLDER   (prints "Depends: ..." and "Recommends: ...")
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
-folder=$1
+folder=$(cd "${1:?usage: depends.sh FOLDER}" && pwd)
 
 mapfile -t elves < <(find "$folder" -maxdepth 1 -type f -exec sh -c 'head -c 4 "$1" | grep -q "ELF" && echo "$1"' _ {} \; | sort)
 [ ${#elves[@]} -gt 0 ] || { echo "depends.sh: no ELF file in $folder" >&2; exit 1; }
@@ -14,18 +14,29 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 mkdir -p "$work/debian"
 printf 'Source: vantaro\n\nPackage: vantaro\nArchitecture: any\n' >"$work/debian/control"
-linked=$(cd "$work" && dpkg-shlibdeps -O "${elves[@]}" 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
+(cd "$work" && dpkg-shlibdeps -O "${elves[@]}") >"$work/shlibs" 2>"$work/shlibs.log" \
+  || { cat "$work/shlibs.log" >&2; echo "depends.sh: dpkg-shlibdeps failed" >&2; exit 1; }
+linked=$(sed -n 's/^shlibs:Depends=//p' "$work/shlibs")
 
-# The package that holds the system's library of a name (the highest version for an unversioned name).
+# The package that holds the system's library of a name (the highest version for an unversioned
+# name); where the library is not installed here, the package dlopen.tsv names for it.
 package_of() {
-  local name=$1 path
+  local name=$1 fallback=$2 path real candidate
   if [[ $name =~ \.so$ ]]; then
     path=$(ldconfig -p | awk -v n="$name" '$1 ~ "^"n"\\.[0-9]+$" { print $NF }' | sort -V | tail -n 1)
   else
     path=$(ldconfig -p | awk -v n="$name" '$1 == n { print $NF; exit }')
   fi
-  [ -n "$path" ] || { echo "depends.sh: $name is opened at run time but not installed here, so its package is unknown" >&2; return 1; }
-  dpkg -S "$(readlink -f "$path")" | head -n 1 | cut -d: -f1
+  if [ -n "$path" ]; then
+    real=$(readlink -f "$path")
+    # With /usr merged, dpkg may know the file under /lib or under /usr/lib.
+    for candidate in "$real" "${real#/usr}" "/usr$real" "$path"; do
+      dpkg -S "$candidate" 2>/dev/null | head -n 1 | cut -d: -f1 | grep . && return 0
+    done
+  fi
+  [ -n "$fallback" ] && { echo "$fallback"; return 0; }
+  echo "depends.sh: $name is opened at run time, but its package is unknown here: install it, or name the package in dlopen.tsv" >&2
+  return 1
 }
 
 declare -A bundled
@@ -40,9 +51,10 @@ for name in $found; do
     continue
   fi
   need=$(awk -F'\t' -v n="$name" '$1 == n { print $2 }' "$here/dlopen.tsv")
+  fallback=$(awk -F'\t' -v n="$name" '$1 == n { print $4 }' "$here/dlopen.tsv")
   case "$need" in
-    depends) depends+=("$(package_of "$name")") ;;
-    recommends) recommends+=("$(package_of "$name")") ;;
+    depends) depends+=("$(package_of "$name" "$fallback")") ;;
+    recommends) recommends+=("$(package_of "$name" "$fallback")") ;;
     none) ;;
     *) unknown+=("$name") ;;
   esac
