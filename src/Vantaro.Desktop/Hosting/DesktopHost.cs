@@ -50,16 +50,44 @@ public static class DesktopHost
         }
 
         var dataDirectory = Path.GetFullPath(chosenData);
-        if (entry.KeepsState && !TryCreateDataFolder(dataDirectory, errors))
+
+        // A healthy start says nothing; what the player or a maintainer must know is a warning or worse.
+        var log = new ConsoleLog(LogLevel.Warning);
+        if (!entry.KeepsState)
+        {
+            return Play(options, dataDirectory, entry, log, shutdown, errors);
+        }
+
+        if (!TryCreateDataFolder(dataDirectory, errors))
         {
             return Failure;
         }
 
-        // A healthy start says nothing; what the player or a maintainer must know is a warning or worse.
-        var log = new ConsoleLog(LogLevel.Warning);
-        return options.Headless
+        // Held until the last write of closing is done; the system lets it go if the process dies.
+        using var folder = DataFolderLock.TryTake(dataDirectory, log);
+        if (folder is null)
+        {
+            return RefuseHeldFolder(options, dataDirectory, log, shutdown, errors);
+        }
+
+        return Play(options, dataDirectory, entry, log, shutdown, errors);
+    }
+
+    private static int Play(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors) =>
+        options.Headless
             ? HeadlessRunner.Run(options, dataDirectory, entry, log, shutdown, errors)
-            : WindowRunner.Run(options, dataDirectory, entry, log, shutdown, errors);
+            : WindowRunner.Run(options, dataDirectory, dataDirectory, entry, log, shutdown, errors);
+
+    /// <summary>Another game holds the folder: this one reads and writes none of it, says so, and ends with 1.</summary>
+    private static int RefuseHeldFolder(HostOptions options, string dataDirectory, ILog log, ShutdownSignal shutdown, TextWriter errors)
+    {
+        log.Error($"Data folder: {dataDirectory} is in use by another copy of the game, which keeps the save; this copy leaves it alone and closes.");
+        if (!options.Headless)
+        {
+            WindowRunner.Run(options, dataDirectory, profileFolder: null, FolderInUseScene.Entry, log, shutdown, errors);
+        }
+
+        return Failure;
     }
 
     private static bool TryCreateDataFolder(string dataDirectory, TextWriter errors)

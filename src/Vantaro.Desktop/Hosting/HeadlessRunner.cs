@@ -28,7 +28,7 @@ internal static class HeadlessRunner
             var pacer = new FramePacer();
             loop.ResetClock();
             var frames = 0;
-            while (!shutdown.Requested)
+            while (!shutdown.Requested && !context.QuitRequested)
             {
                 loop.Tick();
                 frames++;

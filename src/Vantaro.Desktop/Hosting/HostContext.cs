@@ -34,11 +34,16 @@ public sealed class HostContext
 
     public bool IsHeadless => Options.Headless;
 
+    /// <summary>Set by the scene to end the program as closing the window does; the loop ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Called on every turn of the loop while the game is paused and no frame runs.</summary>
     public Action? WhilePaused { get; set; }
 
     /// <summary>Called once when the program closes, before the disposables.</summary>
     public Action? Closing { get; set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Disposed when the program closes, in reverse order of registration.</summary>
     public T Register<T>(T disposable)

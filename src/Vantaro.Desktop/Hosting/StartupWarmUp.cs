@@ -2,6 +2,7 @@ using System.Runtime;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Vantaro.Desktop.Text;
+using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
 
@@ -18,24 +19,46 @@ internal static class StartupWarmUp
 {
     public const string ProfileFile = "startup.jitprofile";
 
+    /// <summary>Nothing the runtime records comes near this; a larger file is not its profile.</summary>
+    private const int MaxProfileBytes = 16 << 20;
+
     /// <summary>
     /// Starts the warm-up and returns the font faces being opened, by file. Under the JIT,
-    /// <paramref name="profileFolder"/> (when it exists) keeps a record of the methods a start
+    /// <paramref name="profileFolder"/> (when given and there) keeps a record of the methods a start
     /// compiles, and the next start compiles them ahead on other cores.
     /// </summary>
-    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string profileFolder) =>
+    public static Task<IReadOnlyDictionary<string, FontFace?>> Begin(string assetRoot, string? profileFolder, ILog log)
+    {
+        // The runtime reads and rewrites the profile by name: it must be a plain file of the folder.
+        var profile = profileFolder is not null && Directory.Exists(profileFolder) && MayRecordIn(profileFolder, log) ? profileFolder : null;
+
         // Even starting the profile takes the main thread a few milliseconds under the JIT.
-        Task.Run(() =>
+        return Task.Run(() =>
         {
-            if (Directory.Exists(profileFolder))
+            if (profile is not null)
             {
-                ProfileOptimization.SetProfileRoot(profileFolder);
+                ProfileOptimization.SetProfileRoot(profile);
                 ProfileOptimization.StartProfile(ProfileFile);
             }
 
             _ = Task.Run(WarmLibraries);
             return OpenFaces(assetRoot);
         });
+    }
+
+    private static bool MayRecordIn(string folder, ILog log)
+    {
+        try
+        {
+            KeptFile.Check(Path.Combine(folder, ProfileFile), MaxProfileBytes, log, "Start-up");
+            return true;
+        }
+        catch (IOException e)
+        {
+            log.Warning($"Start-up: {e.Message}; no start-up profile is kept.");
+            return false;
+        }
+    }
 
     private static IReadOnlyDictionary<string, FontFace?> OpenFaces(string assetRoot)
     {

@@ -22,7 +22,8 @@ internal static class WindowRunner
     /// <summary>While paused the loop still turns, slowly, to notice the way back.</summary>
     private const int PausedFrameRate = 15;
 
-    public static int Run(HostOptions options, string dataDirectory, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
+    /// <summary>Runs the scene in a window; the start's compiled methods are recorded in <paramref name="profileFolder"/> for the next start, unless it is null.</summary>
+    public static int Run(HostOptions options, string dataDirectory, string? profileFolder, SceneEntry entry, ILog log, ShutdownSignal shutdown, TextWriter errors)
     {
         var probe = DisplayProbe.TryConnect(out var noWindow);
         if (probe is null)
@@ -32,7 +33,7 @@ internal static class WindowRunner
         }
 
         var (aspectWidth, aspectHeight) = options.Screen ?? (9, 16);
-        var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, dataDirectory);
+        var openingFaces = StartupWarmUp.Begin(ResourceLibrary.DefaultRoot, profileFolder, log);
         StartRehearsal.Begin();
         MouseButtonQueue.BeginLookup();
 
@@ -107,7 +108,7 @@ internal static class WindowRunner
         loop.ResetClock();
         var frames = 0;
         StartGarbage? startGarbage = null;
-        while (!window.CloseRequested && !shutdown.Requested)
+        while (!window.CloseRequested && !shutdown.Requested && !context.QuitRequested)
         {
             input.ReadKeys();
             if (input.FullScreenPressed)

@@ -17,4 +17,8 @@ public static class CacheFolderLocation
     /// <summary>The desktop's cache folder; the host refuses to start before this when the user has no folders at all.</summary>
     public static string Default() =>
         UserFolders.ForThisSystem().Cache ?? throw new InvalidOperationException(DataFolder.NoneMessage);
+
+    /// <summary>The XDG cache for the app, from the given environment and home folder.</summary>
+    internal static string Default(Func<string, string?> environment, string home) =>
+        UserFolders.Xdg(environment, home).Cache ?? throw new InvalidOperationException(DataFolder.NoneMessage);
 }

@@ -36,9 +36,13 @@ public sealed class CacheFolder(string root, ILog log)
         return true;
     }
 
-    public bool Exists(string name) => IsPlainName(name) && File.Exists(PathOf(name));
+    public bool Exists(string name) => IsPlainName(name) && FileKinds.Of(PathOf(name)).Kind == FileKind.Regular;
 
-    /// <summary>The file's bytes, or null when it is missing, larger than the cap or cannot be read.</summary>
+    /// <summary>
+    /// The file's bytes, or null when it is missing or cannot be read. Anything but a regular file
+    /// of at most <paramref name="maxBytes"/> under the name (a link, a FIFO, a folder, a file too
+    /// large to be one of ours) is moved aside unread.
+    /// </summary>
     public byte[]? TryRead(string name, int maxBytes)
     {
         if (!IsPlainName(name))
@@ -46,22 +50,9 @@ public sealed class CacheFolder(string root, ILog log)
             return null;
         }
 
-        var path = PathOf(name);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return null;
-            }
-
-            if (info.Length > maxBytes)
-            {
-                log.Warning($"the cached {name} has {info.Length} bytes, more than the {maxBytes} allowed");
-                return null;
-            }
-
-            return File.ReadAllBytes(path);
+            return KeptFile.ReadOrMoveAside(PathOf(name), maxBytes, log, "Cache");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -112,8 +103,21 @@ public sealed class CacheFolder(string root, ILog log)
 
     private string PathOf(string name) => Path.Combine(Root, name);
 
+    /// <summary>Creates the folder for its owner alone; anything else under its name (a link, a file) is moved aside first.</summary>
     private void EnsureRoot()
     {
+        var kind = FileKinds.Of(Root).Kind;
+        if (kind == FileKind.Directory)
+        {
+            return;
+        }
+
+        if (kind != FileKind.Missing)
+        {
+            var aside = AsideCopy.Move(Root);
+            log.Error($"Cache: {Root} is {FileKinds.Describe(kind)}, not a folder; moved it to {aside}.");
+        }
+
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(Root);

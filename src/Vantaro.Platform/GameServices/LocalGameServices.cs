@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -8,7 +9,9 @@ namespace Vantaro.Platform.GameServices;
 /// The desktop's game services: a local profile on this computer. Sign-in (silent, or through a
 /// card drawn in the window), score and achievement reports, and the leaderboard and achievements
 /// screens. The records live in a database that only the background lane touches; every handler is
-/// called on the main thread, in a later frame. Main thread only.
+/// called on the main thread, in a later frame. When another program holds the database locked,
+/// the first job that finds it so stops the lane's use of it for the run, so no later job (nor
+/// quitting) waits for the lock again. Main thread only.
 /// </summary>
 public sealed class LocalGameServices : IDisposable
 {
@@ -18,6 +21,9 @@ public sealed class LocalGameServices : IDisposable
     public const int BoardRows = 5;
 
     public const int ChartPoints = 28;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     private readonly Scene _scene;
     private readonly MainThreadQueue _mainThread;
@@ -30,6 +36,9 @@ public sealed class LocalGameServices : IDisposable
     private ModalScreen? _card;
     private ModalScreen? _screen;
     private bool _disposed;
+
+    // Set on the lane when another program holds the records locked; read on the lane only.
+    private bool _lockedOut;
 
     internal LocalGameServices(Scene scene, MainThreadQueue mainThread, SystemScreens screens, string? folder, string playerName)
     {
@@ -146,7 +155,13 @@ public sealed class LocalGameServices : IDisposable
     }
 
     /// <summary>Runs a job on the records in turn with the reports: how tests and demo scenes lay down a history.</summary>
-    internal void WithRecords(Action<GameRecords> job) => _lane.Enqueue(() => job(Records()));
+    internal void WithRecords(Action<GameRecords> job) => _lane.Enqueue(() => Attempt(
+        records =>
+        {
+            job(records);
+            return true;
+        },
+        fallback: false));
 
     /// <summary>Blocks until every report made so far is written and its handler posted.</summary>
     public void WaitForRecords() => _lane.WaitUntilIdle();
@@ -243,22 +258,35 @@ public sealed class LocalGameServices : IDisposable
     {
         var queued = _lane.Enqueue(() =>
         {
-            T result;
-            try
-            {
-                result = work(Records());
-            }
-            catch (Exception e)
-            {
-                // Whatever went wrong, the handler still hears back once.
-                _log.Error($"Game services: the records could not be read or written ({e.Message}).");
-                result = fallback;
-            }
-
+            // Whatever went wrong, the handler still hears back once.
+            var result = Attempt(work, fallback);
             _mainThread.Post(() => then(result));
         });
         if (!queued)
             _mainThread.Post(() => then(fallback));
+    }
+
+    /// <summary>One job on the records, on the lane; the fallback when it fails or the records are locked out.</summary>
+    private T Attempt<T>(Func<GameRecords, T> work, T fallback)
+    {
+        if (_lockedOut)
+            return fallback;
+        try
+        {
+            return work(Records());
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            _lockedOut = true;
+            var where = _folder is null ? "the records" : Path.Combine(_folder, RecordsOpener.FileName);
+            _log.Error($"Game services: {where} is locked by another program ({e.Message}); nothing more is read or written there this run.");
+            return fallback;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Game services: the records could not be read or written ({e.Message}).");
+            return fallback;
+        }
     }
 
     private GameRecords Records() => _records ??= RecordsOpener.Open(_folder, _log);

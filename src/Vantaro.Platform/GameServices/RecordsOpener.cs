@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 using Vantaro.Platform.Preferences;
 
@@ -6,13 +7,22 @@ namespace Vantaro.Platform.GameServices;
 
 /// <summary>
 /// Opens the records in the data folder: an owner-only file in WAL mode, checked and brought to the
-/// current schema. A file that is damaged or not this game's is moved aside (with its WAL) and a new
-/// one started; one that is busy, unreachable or from a newer build is left alone, and this run keeps
-/// its records in memory.
+/// current schema. The file and its WAL and shared-memory files are looked at before SQLite sees
+/// them, since SQLite would follow a link or wait on a FIFO. A file that is damaged or not this
+/// game's is moved aside (with its WAL) and a new one started; one that is busy, unreachable or from
+/// a newer build is left alone, and this run keeps its records in memory.
 /// </summary>
 internal static class RecordsOpener
 {
     public const string FileName = "gameservices.db";
+
+    /// <summary>Years of play stay far below this; a larger file is not the game's.</summary>
+    public const long MaxBytes = 1L << 30;
+
+    /// <summary>How long a statement waits for another program's lock before it counts as busy.</summary>
+    public const int LockWaitSeconds = 1;
+
+    private const string LogOwner = "Game services";
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -56,16 +66,17 @@ internal static class RecordsOpener
 
     private static GameRecords OpenFile(string path, ILog log)
     {
-        if (!File.Exists(path))
+        foreach (var suffix in Companions)
+        {
+            KeptFile.Check(path + suffix, MaxBytes, log, LogOwner);
+        }
+
+        if (!DataFolderFile.Prepare(path, MaxBytes, log, LogOwner))
         {
             // SQLite takes an empty file as an empty database, and its WAL inherits this file's mode.
             using (OwnerOnlyFile.CreateNew(path))
             {
             }
-        }
-        else if (OwnerOnlyFile.Restrict(path))
-        {
-            log.Warning($"Game services: {path} was readable by other users; it is now the owner's only.");
         }
 
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -75,7 +86,7 @@ internal static class RecordsOpener
 
             // A pooled connection would keep the file open after closing, and a file that is moved aside must be let go.
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = LockWaitSeconds,
         }.ToString());
         try
         {

@@ -7,7 +7,9 @@ internal readonly record struct DesktopNotification(string Title, string Body, s
 
 /// <summary>
 /// The desktop's notification server (org.freedesktop.Notifications) on a session bus: Notify,
-/// CloseNotification, and the NotificationClosed signal. Replies and signals arrive on the bus
+/// CloseNotification, and the NotificationClosed signal. Nothing from the bus is trusted: every call
+/// gives up after <see cref="CallTimeout"/>, a reply of another type than the call's counts as no
+/// reply, and a signal of the wrong shape is dropped. Replies and signals arrive on the bus
 /// library's threads; callers move them to the game's thread.
 /// </summary>
 internal sealed class DesktopNotifier : IDisposable
@@ -15,6 +17,9 @@ internal sealed class DesktopNotifier : IDisposable
     public const string ServiceName = "org.freedesktop.Notifications";
     public const string ObjectPath = "/org/freedesktop/Notifications";
     public const string InterfaceName = "org.freedesktop.Notifications";
+
+    /// <summary>A desktop answers at once; one that has not answered by now is taken to be gone.</summary>
+    public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(3);
 
     private readonly DBusConnection _connection;
     private readonly string _appName;
@@ -33,20 +38,34 @@ internal sealed class DesktopNotifier : IDisposable
         _ready.ContinueWith(static task => _ = task.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
-    /// <summary>The server closed a notification (expired, dismissed, or on request); its id. Raised on a bus thread.</summary>
+    /// <summary>The server closed a notification (expired, dismissed, or on request); its id, never 0. Raised on a bus thread.</summary>
     public event Action<uint>? Closed;
 
-    /// <summary>Posts a notification; the task gives the server's id, or fails when there is no bus or no server.</summary>
+    /// <summary>Posts a notification; the task gives the server's id, or fails when there is no bus or no server, or no proper answer in time.</summary>
     public async Task<uint> NotifyAsync(DesktopNotification notification)
     {
         await _ready.ConfigureAwait(false);
-        return await _connection.CallMethodAsync(NotifyMessage(notification), static (message, _) => message.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
+        var call = _connection.CallMethodAsync(NotifyMessage(notification), static (message, _) => Reply.Of(message, "u", static reader => reader.ReadUInt32()), null);
+        Reply<uint> reply;
+        try
+        {
+            reply = await call.WaitAsync(CallTimeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // Shown after all, too late to count: taken down again, since nobody follows it.
+            CloseWhenAnswered(call);
+            throw new TimeoutException($"Notify had no answer within {CallTimeout.TotalSeconds:0} s");
+        }
+
+        return reply.Value("Notify");
     }
 
     public async Task CloseAsync(uint id)
     {
         await _ready.ConfigureAwait(false);
-        await _connection.CallMethodAsync(CloseMessage(id)).ConfigureAwait(false);
+        var reply = await Bounded(_connection.CallMethodAsync(CloseMessage(id), static (message, _) => Reply.Of(message, string.Empty, static _ => true), null), "CloseNotification").ConfigureAwait(false);
+        _ = reply.Value("CloseNotification");
     }
 
     public void Dispose()
@@ -60,30 +79,63 @@ internal sealed class DesktopNotifier : IDisposable
         _connection.Dispose();
     }
 
+    private static async Task<T> Bounded<T>(Task<T> call, string what)
+    {
+        try
+        {
+            return await call.WaitAsync(CallTimeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"{what} had no answer within {CallTimeout.TotalSeconds:0} s");
+        }
+    }
+
+    private void CloseWhenAnswered(Task<Reply<uint>> call) => call.ContinueWith(
+        answered =>
+        {
+            if (answered.IsCompletedSuccessfully && answered.Result.IsProper && answered.Result.Content != 0 && Volatile.Read(ref _disposed) == 0)
+            {
+                CloseAsync(answered.Result.Content).ContinueWith(static closing => _ = closing.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            }
+        },
+        CancellationToken.None,
+        TaskContinuationOptions.None,
+        TaskScheduler.Default);
+
     private async Task ConnectAsync()
     {
-        await _connection.ConnectAsync().ConfigureAwait(false);
+        await Bounded(ConnectOnly(), "connecting to the bus").ConfigureAwait(false);
 
         // Matching on the service's name: the bus passes on only signals from whoever owns it.
-        _closedWatch = await _connection.WatchSignalAsync(
-            ServiceName,
-            ObjectPath,
-            InterfaceName,
-            "NotificationClosed",
-            static (message, _) => message.GetBodyReader().ReadUInt32(),
-            notification =>
-            {
-                if (notification.HasValue)
+        _closedWatch = await Bounded(
+            _connection.WatchSignalAsync(
+                ServiceName,
+                ObjectPath,
+                InterfaceName,
+                "NotificationClosed",
+                static (message, _) => Reply.Of(message, "uu", static reader => reader.ReadUInt32()),
+                notification =>
                 {
-                    Closed?.Invoke(notification.Value);
-                }
-            },
-            ObserverFlags.None,
-            emitOnCapturedContext: false).ConfigureAwait(false);
+                    // An id of 0 is never given out, and a signal of another shape is not the server's.
+                    if (notification.HasValue && notification.Value is { IsProper: true, Content: not 0 } closed)
+                    {
+                        Closed?.Invoke(closed.Content);
+                    }
+                },
+                ObserverFlags.None,
+                emitOnCapturedContext: false).AsTask(),
+            "watching NotificationClosed").ConfigureAwait(false);
 
         // Asking also tells whether a server is there at all (or can be started by the bus).
-        var capabilities = await _connection.CallMethodAsync(CapabilitiesMessage(), static (message, _) => message.GetBodyReader().ReadArrayOfString(), null).ConfigureAwait(false);
-        _bodyMarkup = capabilities.Contains("body-markup", StringComparer.Ordinal);
+        var capabilities = await Bounded(_connection.CallMethodAsync(CapabilitiesMessage(), static (message, _) => Reply.Of(message, "as", static reader => reader.ReadArrayOfString()), null), "GetCapabilities").ConfigureAwait(false);
+        _bodyMarkup = capabilities.Value("GetCapabilities").Contains("body-markup", StringComparer.Ordinal);
+    }
+
+    private async Task<bool> ConnectOnly()
+    {
+        await _connection.ConnectAsync().ConfigureAwait(false);
+        return true;
     }
 
     private MessageBuffer NotifyMessage(in DesktopNotification notification)
@@ -119,5 +171,26 @@ internal sealed class DesktopNotifier : IDisposable
         writer.WriteMethodCallHeader(ServiceName, ObjectPath, InterfaceName, "CloseNotification", "u", MessageFlags.None);
         writer.WriteUInt32(id);
         return writer.CreateMessage();
+    }
+
+    private delegate T BodyReader<T>(Reader reader);
+
+    /// <summary>A reply or signal as it came: its content when its signature is the one asked for.</summary>
+    private readonly record struct Reply<T>(bool IsProper, T Content, string Signature)
+    {
+        public T Value(string call) => IsProper
+            ? Content
+            : throw new InvalidDataException($"{call} was answered with the signature '{Signature}', not what it returns");
+    }
+
+    private static class Reply
+    {
+        public static Reply<T> Of<T>(Message message, string signature, BodyReader<T> read)
+        {
+            var actual = message.SignatureAsString;
+            return string.Equals(actual, signature, StringComparison.Ordinal)
+                ? new Reply<T>(true, read(message.GetBodyReader()), actual)
+                : new Reply<T>(false, default!, actual);
+        }
     }
 }

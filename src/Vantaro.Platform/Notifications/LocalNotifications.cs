@@ -9,8 +9,9 @@ namespace Vantaro.Platform.Notifications;
 /// The local-notification service: channels, a schedule of ids, and the player's permission, kept
 /// in the data folder. While the game runs, a notification whose fire time passes is posted to the
 /// desktop's notification server, or shown as a toast at the top of the window where there is
-/// none, and counts as delivered until it is closed. Everything here runs on the game's thread;
-/// the bus's replies and signals come back through the main-thread queue.
+/// none (or it does not answer in time), and counts as delivered from when it is shown until it is
+/// closed. Everything here runs on the game's thread; the bus's replies and signals come back
+/// through the main-thread queue.
 /// </summary>
 public sealed class LocalNotifications : Behaviour, IDisposable
 {
@@ -22,6 +23,9 @@ public sealed class LocalNotifications : Behaviour, IDisposable
     private readonly MainThreadQueue _mainThread;
     private readonly SystemScreens _screens;
     private readonly List<ScheduledNotification> _due = [];
+
+    // The desktop's ids that its answers to this run's Notify calls gave; only these are ours.
+    private readonly HashSet<uint> _givenIds = [];
     private NotificationToasts? _toasts;
     private PermissionPrompt? _prompt;
     private NotificationSettingsPage? _settings;
@@ -84,7 +88,7 @@ public sealed class LocalNotifications : Behaviour, IDisposable
         var list = new List<ScheduledNotification>();
         foreach (var entry in _state.Entries.Values)
         {
-            if (entry.Status == NotificationStatus.Scheduled)
+            if (entry.IsPending)
             {
                 list.Add(entry);
             }
@@ -125,7 +129,7 @@ public sealed class LocalNotifications : Behaviour, IDisposable
     public void Update(int id, NotificationRequest request, string channelId)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (_state.Entries.TryGetValue(id, out var entry) && entry.Status == NotificationStatus.Scheduled)
+        if (_state.Entries.TryGetValue(id, out var entry) && entry.IsPending)
         {
             if (!KnowsChannel(channelId, id))
             {
@@ -300,7 +304,7 @@ public sealed class LocalNotifications : Behaviour, IDisposable
         var next = DateTime.MaxValue;
         foreach (var entry in _state.Entries.Values)
         {
-            if (entry.Status == NotificationStatus.Scheduled && entry.Request.FireTimeUtc < next)
+            if (entry.IsPending && entry.Request.FireTimeUtc < next)
             {
                 next = entry.Request.FireTimeUtc;
             }
@@ -313,7 +317,7 @@ public sealed class LocalNotifications : Behaviour, IDisposable
     {
         foreach (var entry in _state.Entries.Values)
         {
-            if (entry.Status == NotificationStatus.Scheduled && entry.Request.FireTimeUtc <= now)
+            if (entry.IsPending && entry.Request.FireTimeUtc <= now)
             {
                 _due.Add(entry);
             }
@@ -339,16 +343,23 @@ public sealed class LocalNotifications : Behaviour, IDisposable
             return;
         }
 
-        entry.Status = NotificationStatus.Delivered;
         entry.Delivery++;
         if (DeliversToDesktop)
         {
+            // Delivered once the desktop has taken it, not before.
+            entry.IsPosting = true;
             PostToDesktop(entry, entry.Delivery);
         }
         else
         {
-            _toasts!.Show(entry);
+            ShowToast(entry);
         }
+    }
+
+    private void ShowToast(ScheduledNotification entry)
+    {
+        entry.Status = NotificationStatus.Delivered;
+        _toasts!.Show(entry);
     }
 
     private void PostToDesktop(ScheduledNotification entry, int delivery)
@@ -363,11 +374,19 @@ public sealed class LocalNotifications : Behaviour, IDisposable
 
     private void OnDesktopPosted(ScheduledNotification entry, int delivery, Task<uint> posted)
     {
-        var current = _state.Entries.TryGetValue(entry.Id, out var now) && now == entry && entry.Delivery == delivery && entry.Status == NotificationStatus.Delivered;
+        var current = _state.Entries.TryGetValue(entry.Id, out var now) && now == entry && entry.Delivery == delivery && entry.IsPosting;
+        if (current)
+        {
+            entry.IsPosting = false;
+            Changed();
+        }
+
         if (posted.IsCompletedSuccessfully)
         {
+            _givenIds.Add(posted.Result);
             if (current)
             {
+                entry.Status = NotificationStatus.Delivered;
                 entry.DesktopId = posted.Result;
             }
             else if (!_disposed)
@@ -387,12 +406,18 @@ public sealed class LocalNotifications : Behaviour, IDisposable
 
         if (current)
         {
-            _toasts!.Show(entry);
+            ShowToast(entry);
         }
     }
 
     private void OnDesktopClosed(uint desktopId)
     {
+        // Only a notification this run posted is ours to end; any other id names somebody else's.
+        if (!_givenIds.Remove(desktopId))
+        {
+            return;
+        }
+
         foreach (var entry in _state.Entries.Values)
         {
             if (entry.DesktopId == desktopId && entry.Status == NotificationStatus.Delivered)

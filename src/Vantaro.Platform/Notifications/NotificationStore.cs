@@ -11,6 +11,11 @@ internal sealed class NotificationStore : IDisposable
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>A schedule is a few dozen reminders; a file anywhere near this is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    private const string LogOwner = "Notifications";
+
     private readonly BackgroundFileWriter? _writer;
     private readonly ILog _log;
 
@@ -33,6 +38,7 @@ internal sealed class NotificationStore : IDisposable
         try
         {
             OwnerOnlyFile.EnsureFolder(dataDirectory);
+            DataFolderFile.ClearInterruptedWrite(path, log, LogOwner);
             var state = Load(path, log);
             return (new NotificationStore(path, new BackgroundFileWriter(path), log), state);
         }
@@ -66,20 +72,18 @@ internal sealed class NotificationStore : IDisposable
 
     private static NotificationState Load(string path, ILog log)
     {
-        if (!File.Exists(path))
+        if (DataFolderFile.Read(path, MaxBytes, log, LogOwner, replacedOnChange: true) is not { } content)
         {
             return new NotificationState();
         }
 
-        OwnerOnlyFile.Restrict(path);
-        var content = File.ReadAllBytes(path);
         try
         {
             return NotificationFile.Read(content);
         }
         catch (InvalidDataException e)
         {
-            var aside = new PreferenceFolder(Path.GetDirectoryName(path)!).MoveAside(path);
+            var aside = PreferenceFolder.MoveAside(path);
             log.Error($"Notifications: {path} cannot be read ({e.Message}); moved it to {aside} and starting with an empty schedule.");
             return new NotificationState();
         }

@@ -23,6 +23,12 @@ public sealed class ScheduledNotification
     /// <summary>The desktop server's id of the shown notification, 0 when it is not on the desktop in this run.</summary>
     internal uint DesktopId { get; set; }
 
+    /// <summary>Handed to the desktop, whose answer has not come yet: still scheduled, not yet shown.</summary>
+    internal bool IsPosting { get; set; }
+
+    /// <summary>Waiting for its fire time: scheduled, and not being handed over already.</summary>
+    internal bool IsPending => Status == NotificationStatus.Scheduled && !IsPosting;
+
     /// <summary>Counts this entry's deliveries, so a late reply about an earlier one is recognised.</summary>
     internal int Delivery { get; set; }
 }

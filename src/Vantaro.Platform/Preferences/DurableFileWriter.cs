@@ -1,8 +1,11 @@
+using Vantaro.Engine.Files;
+
 namespace Vantaro.Platform.Preferences;
 
 /// <summary>
 /// Writes beside the target under <see cref="TempSuffix"/>, forces the bytes to disk, renames the
-/// temp over the target and flushes the folder: the target is never seen half written.
+/// temp over the target and flushes the folder: the target is never seen half written. When the
+/// disk refuses the bytes, nothing is renamed and the target keeps its last good content.
 /// </summary>
 internal sealed class DurableFileWriter : IPreferenceFileWriter
 {
@@ -28,7 +31,7 @@ internal sealed class DurableFileWriter : IPreferenceFileWriter
             using (var stream = OwnerOnlyFile.CreateNew(temp))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                DiskFlush.File(stream);
             }
 
             File.Move(temp, path, overwrite: replaceExisting);
@@ -39,7 +42,7 @@ internal sealed class DurableFileWriter : IPreferenceFileWriter
             throw;
         }
 
-        DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        DiskFlush.Folder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     private static void TryDelete(string path)

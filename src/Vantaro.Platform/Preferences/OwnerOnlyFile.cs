@@ -43,6 +43,11 @@ internal static class OwnerOnlyFile
         return true;
     }
 
+    /// <summary>Whether the file may not be written to (a replacement takes its place all the same).</summary>
+    public static bool IsReadOnly(string path) => OperatingSystem.IsWindows()
+        ? (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0
+        : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+
     /// <summary>Creates the folder private to the current user if it does not exist yet; an existing one is left as it is.</summary>
     public static void EnsureFolder(string path)
     {

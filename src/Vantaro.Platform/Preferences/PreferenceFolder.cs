@@ -1,4 +1,4 @@
-using System.Globalization;
+using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 
 namespace Vantaro.Platform.Preferences;
@@ -8,6 +8,7 @@ internal sealed class PreferenceFolder
 {
     public const string DataFileName = "prefs.dat";
     public const string KeyFileName = "prefs.key";
+    public const string LogOwner = "Preferences";
 
     /// <summary>A save holds a few dozen short values; anything near this size is not one.</summary>
     public const int MaxDataBytes = 1 << 20;
@@ -33,63 +34,19 @@ internal sealed class PreferenceFolder
     /// </summary>
     public void DiscardInterruptedWrites(ILog log)
     {
-        foreach (var path in new[] { DataPath, KeyPath })
-        {
-            var temp = path + DurableFileWriter.TempSuffix;
-            var (kind, _) = FileKinds.Of(temp);
-            switch (kind)
-            {
-                case FileKind.Missing:
-                    continue;
-                case FileKind.Directory:
-                    var aside = MoveAside(temp);
-                    log.Warning($"Preferences: a folder stood in the way of saving at {temp}; moved it to {aside}.");
-                    continue;
-                default:
-                    File.Delete(temp);
-                    log.Info($"Preferences: removed {temp}, left by a write that did not finish; {Path.GetFileName(path)} is unchanged.");
-                    continue;
-            }
-        }
+        DataFolderFile.ClearInterruptedWrite(DataPath, log, LogOwner);
+        DataFolderFile.ClearInterruptedWrite(KeyPath, log, LogOwner);
     }
 
     /// <summary>
-    /// The bytes of one of the store's files, or null when it is not there. Anything else in its
-    /// place (a folder, a FIFO, a device, a file far too large to be ours) is moved aside unread,
-    /// with a line in the log, and counts as not there.
+    /// The bytes of the data file, or null when it is not there. Anything else in its place (a
+    /// link, a folder, a FIFO, a device, a file far too large to be ours) is moved aside unread,
+    /// with a line in the log, and counts as not there; so for the key file.
     /// </summary>
-    public byte[]? ReadOrMoveAside(string path, int maxBytes, ILog log)
-    {
-        var (kind, size) = FileKinds.Of(path);
-        if (kind == FileKind.Missing)
-            return null;
-        if (kind == FileKind.Regular && size <= maxBytes)
-        {
-            var bytes = ReadAtMost(path, maxBytes + 1);
-            if (bytes.Length <= maxBytes)
-                return bytes;
-            size = bytes.Length;
-        }
+    public byte[]? ReadData(ILog log) => DataFolderFile.Read(DataPath, MaxDataBytes, log, LogOwner, replacedOnChange: true);
 
-        var what = kind == FileKind.Regular
-            ? string.Create(CultureInfo.InvariantCulture, $"{size} bytes long, far more than a preference file")
-            : FileKinds.Describe(kind) + ", not a preference file";
-        var aside = MoveAside(path);
-        log.Error($"Preferences: {path} is {what}; moved it to {aside} unread.");
-        return null;
-    }
+    public byte[]? ReadKey(ILog log) => DataFolderFile.Read(KeyPath, MaxKeyBytes, log, LogOwner, replacedOnChange: false);
 
     /// <summary>Renames the file or folder to the first free "name.corrupt-N" and returns that path.</summary>
-    public string MoveAside(string path) => AsideCopy.Move(path);
-
-    private static byte[] ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[limit];
-        var total = 0;
-        int read;
-        while (total < limit && (read = stream.Read(buffer, total, limit - total)) > 0)
-            total += read;
-        return buffer.AsSpan(0, total).ToArray();
-    }
+    public static string MoveAside(string path) => AsideCopy.Move(path);
 }

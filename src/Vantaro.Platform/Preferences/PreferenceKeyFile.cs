@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 
 namespace Vantaro.Platform.Preferences;
@@ -11,22 +12,18 @@ internal static class PreferenceKeyFile
 {
     public static byte[] LoadOrCreate(PreferenceFolder folder, ILog log)
     {
-        if (folder.ReadOrMoveAside(folder.KeyPath, PreferenceFolder.MaxKeyBytes, log) is { } key)
+        if (folder.ReadKey(log) is { } key)
         {
             if (key.Length == PreferenceCipher.KeySize)
-            {
-                if (OwnerOnlyFile.Restrict(folder.KeyPath))
-                    log.Warning($"Preferences: {folder.KeyPath} was readable by other users; it is now readable by its owner only.");
                 return key;
-            }
 
-            var keyAside = folder.MoveAside(folder.KeyPath);
+            var keyAside = PreferenceFolder.MoveAside(folder.KeyPath);
             log.Error($"Preferences: {folder.KeyPath} holds {key.Length} bytes, not a {PreferenceCipher.KeySize}-byte key; moved it to {keyAside}.");
         }
 
         if (FileKinds.Of(folder.DataPath).Kind != FileKind.Missing)
         {
-            var dataAside = folder.MoveAside(folder.DataPath);
+            var dataAside = PreferenceFolder.MoveAside(folder.DataPath);
             log.Error($"Preferences: there is no usable key for {folder.DataPath}; moved it to {dataAside} and starting from defaults.");
         }
 

@@ -112,7 +112,7 @@ public sealed class SecurePreferenceStore : IPreferenceStore
 
     private static Dictionary<string, string> LoadValues(PreferenceFolder folder, PreferenceCipher cipher, ILog log)
     {
-        var file = folder.ReadOrMoveAside(folder.DataPath, PreferenceFolder.MaxDataBytes, log);
+        var file = folder.ReadData(log);
         if (file is null)
             return new Dictionary<string, string>(StringComparer.Ordinal);
 
@@ -122,7 +122,7 @@ public sealed class SecurePreferenceStore : IPreferenceStore
         }
         catch (InvalidDataException e)
         {
-            var aside = folder.MoveAside(folder.DataPath);
+            var aside = PreferenceFolder.MoveAside(folder.DataPath);
             log.Error($"Preferences: {folder.DataPath} cannot be read ({e.Message}); moved it to {aside} and starting from defaults.");
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }

@@ -26,7 +26,7 @@ public sealed class InstalledProgramTests : IDisposable
             ["--frames", "60", "--screen", "540x960"],
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_CACHE_HOME"] = null },
             program,
-            elsewhere);
+            workingDirectory: elsewhere);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}{run.Output}");
         Assert.True(File.Exists(Path.Combine(home, ".local", "share", "Vantaro", "prefs.dat")), "no save in the user's data folder");

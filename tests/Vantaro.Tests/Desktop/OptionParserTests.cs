@@ -131,7 +131,21 @@ public class OptionParserTests
 
         var cache = DeviceSetup.TryCreate(new HostOptions(), 400, 800, 96f, out _)!.TemporaryCachePath;
         Assert.Equal(CacheFolderLocation.Default(), cache);
-        Assert.Contains(Path.DirectorySeparatorChar + "Vantaro", cache, StringComparison.Ordinal);
-        Assert.DoesNotContain(Path.GetTempPath(), cache, StringComparison.Ordinal);
+        Assert.NotEqual(new DeviceInfo().TemporaryCachePath, cache);
+        Assert.EndsWith(Path.DirectorySeparatorChar + "Vantaro", cache, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("/srv/cache", "/home/ann", "/srv/cache/Vantaro")]
+    [InlineData(null, "/home/ann", "/home/ann/.cache/Vantaro")]
+    [InlineData("", "/home/ann", "/home/ann/.cache/Vantaro")]
+    [InlineData("relative/cache", "/home/ann", "/home/ann/.cache/Vantaro")]
+    [InlineData(null, "/tmp/ci-home", "/tmp/ci-home/.cache/Vantaro")]
+    public void The_desktops_cache_follows_the_base_directory_rules_wherever_home_is(string? xdgCacheHome, string home, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the base directory rules are the Linux desktop's");
+        var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdgCacheHome };
+
+        Assert.Equal(expected, CacheFolderLocation.Default(name => environment.GetValueOrDefault(name), home));
     }
 }

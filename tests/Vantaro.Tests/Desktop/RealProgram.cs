@@ -13,10 +13,13 @@ public static class RealProgram
     public static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>Starts the program; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, string? workingDirectory = null)
+    /// <summary>
+    /// Starts the program; <paramref name="environment"/> entries with a null value are removed.
+    /// With <paramref name="under"/>, that command runs it: its name and arguments, then "dotnet ...".
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, IReadOnlyList<string>? under = null, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(under is { Count: > 0 } ? under[0] : "dotnet")
         {
             WorkingDirectory = workingDirectory ?? string.Empty,
             RedirectStandardError = true,
@@ -24,6 +27,16 @@ public static class RealProgram
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (under is { Count: > 0 })
+        {
+            foreach (var arg in under.Skip(1))
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(program ?? Find());
         foreach (var arg in args)
         {
@@ -46,9 +59,9 @@ public static class RealProgram
     }
 
     /// <summary>Runs the program to its end (failing the test if it hangs) and returns what it said.</summary>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, string? workingDirectory = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, IReadOnlyList<string>? under = null, string? workingDirectory = null)
     {
-        using var process = Start(args, environment, program, workingDirectory);
+        using var process = Start(args, environment, program, under, workingDirectory);
         return Finish(process);
     }
 

@@ -48,7 +48,7 @@ public sealed class WindowScreenshotTests : IDisposable
         AssertScreenSizedAndNotBlank(shot);
     }
 
-    private static void AssertScreenSizedAndNotBlank(string shot)
+    internal static void AssertScreenSizedAndNotBlank(string shot)
     {
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);

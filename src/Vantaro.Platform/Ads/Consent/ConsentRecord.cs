@@ -16,6 +16,11 @@ public sealed class ConsentRecord
 {
     public const string FileName = "consent.json";
 
+    /// <summary>An answer and a date; anything larger is not a consent record.</summary>
+    public const int MaxBytes = 4096;
+
+    private const string LogOwner = "Consent";
+
     private readonly string? _path;
     private readonly ILog _log;
     private readonly TimeProvider _clock;
@@ -109,24 +114,20 @@ public sealed class ConsentRecord
         var path = _path!;
         try
         {
-            if (!File.Exists(path))
+            DataFolderFile.ClearInterruptedWrite(path, _log, LogOwner);
+            if (DataFolderFile.Read(path, MaxBytes, _log, LogOwner, replacedOnChange: true) is not { } content)
             {
                 return;
             }
 
-            if (OwnerOnlyFile.Restrict(path))
-            {
-                _log.Warning($"Consent: {path} was readable by other users; it is now readable by its owner only.");
-            }
-
-            if (TryParse(File.ReadAllBytes(path), out var choice, out var decided))
+            if (TryParse(content, out var choice, out var decided))
             {
                 Choice = choice;
                 DecidedUtc = decided;
                 return;
             }
 
-            var aside = new PreferenceFolder(Path.GetDirectoryName(path)!).MoveAside(path);
+            var aside = PreferenceFolder.MoveAside(path);
             _log.Error($"Consent: {path} does not hold a consent choice; moved it to {aside}, and the player is asked again.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

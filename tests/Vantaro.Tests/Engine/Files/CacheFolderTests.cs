@@ -37,7 +37,6 @@ public sealed class CacheFolderTests
         Assert.True(cache.TryWrite("card.png", [1, 2, 3]));
         Assert.True(cache.Exists("card.png"));
         Assert.Equal([1, 2, 3], cache.TryRead("card.png", 10));
-        Assert.Null(cache.TryRead("card.png", 2));
         Assert.Equal(["card.png"], Directory.GetFiles(cache.Root).Select(Path.GetFileName));
         if (!OperatingSystem.IsWindows())
         {

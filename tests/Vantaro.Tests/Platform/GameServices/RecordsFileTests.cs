@@ -11,6 +11,9 @@ namespace Vantaro.Tests.Platform.GameServices;
 /// <summary>The records' file in the data folder: kept across runs, private, and replaced only after it has been moved aside.</summary>
 public sealed class RecordsFileTests
 {
+    /// <summary>A hang guard: far more than the one short wait for a lock, far less than a wait for each job.</summary>
+    private static readonly TimeSpan s_quitGuard = TimeSpan.FromSeconds(10);
+
     public enum Damage
     {
         Garbage,
@@ -131,6 +134,40 @@ public sealed class RecordsFileTests
 
         Assert.Equal(OwnerOnlyFile.OwnerReadWrite, File.GetUnixFileMode(file));
         Assert.Contains(folder.Log.Lines, line => line.StartsWith("warn", StringComparison.Ordinal) && line.Contains(file, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Records_locked_by_another_program_stop_after_the_first_busy_and_quitting_does_not_wait_for_them()
+    {
+        using var folder = new TempDataFolder();
+        var options = new PlatformOptions { DataDirectory = folder.Path, PlayerName = "Ann" };
+        var run = GameHarness.Start(options: options);
+        var services = run.Platform.GameServices;
+        services.WithRecords(records => records.SignIn("Ann", 1));
+        run.SettleServices();
+        services.SignIn(SignInMode.Silent, _ => { });
+        run.SettleServices();
+        Assert.True(services.IsSignedIn);
+
+        // Another program's connection takes the write lock and keeps it.
+        using var other = new SqliteConnection($"Data Source={Path.Combine(folder.Path, RecordsOpener.FileName)};Pooling=False");
+        other.Open();
+        using var holding = other.BeginTransaction(deferred: false);
+
+        var kept = new List<bool>();
+        for (var spin = 0; spin < 6; spin++)
+        {
+            services.ReportScore(100 + spin, GameServicesIds.leaderboard_total_wins, kept.Add);
+            run.Platform.SpinHistory.Record(new SpinRecord(run.Host.Clock.GetUtcNow(), 1, "1,2,3|4,5,6", 100, 100, false, 0));
+        }
+
+        var quitting = Task.Run(run.Close);
+        Assert.True(await Task.WhenAny(quitting, Task.Delay(s_quitGuard)) == quitting, "quitting waits for the locked records");
+        run.Host.RunFrames(2);
+
+        Assert.Equal(Enumerable.Repeat(false, 6), kept);
+        Assert.Single(run.Host.Log.Lines, line => line.Contains("is locked by another program", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Host.Log.Lines, line => line.Contains("could not be read or written", StringComparison.Ordinal));
     }
 
     private static (BoardPage Page, List<AchievementState> States) Read(LocalGameServices services, string name, long now)

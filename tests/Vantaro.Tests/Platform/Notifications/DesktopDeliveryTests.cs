@@ -81,6 +81,63 @@ public sealed class DesktopDeliveryTests : IDisposable
         run.Notifications.Dispose();
     }
 
+    [SkippableTheory]
+    [InlineData(NotifyManner.Holds, "Notify had no answer within 3 s")]
+    [InlineData(NotifyManner.AnswersWithText, "Notify was answered with the signature 's'")]
+    public async Task A_server_that_does_not_answer_with_an_id_in_time_gets_no_credit_and_the_reminder_shows_in_the_window(NotifyManner manner, string why)
+    {
+        var bus = RequireBus();
+        using var server = await NotificationServer.StartAsync(bus.Address, manner, "body");
+        var run = Start(bus);
+        Send(run, 7001, "🎲Feeling lucky?", "Come & Play 💎Vantaro!");
+
+        Until(run, () => server.Notified.IsEmpty ? null : (bool?)true, "the Notify call");
+        if (manner == NotifyManner.Holds)
+        {
+            // Handed over, not yet taken: neither delivered nor shown.
+            Assert.Equal(NotificationStatus.Scheduled, run.Notifications.GetStatus(7001));
+            Assert.False(run.Host.Exists(NotificationToasts.ToastName));
+            Assert.DoesNotContain(run.Notifications.Upcoming(), n => n.Id == 7001);
+        }
+
+        Until(run, () => run.Host.Exists(NotificationToasts.ToastName) ? true : (bool?)null, "the toast");
+
+        Assert.Equal(NotificationStatus.Delivered, run.Notifications.GetStatus(7001));
+        Assert.Equal(0u, Entry(run, 7001)!.DesktopId);
+        Assert.False(run.Notifications.DeliversToDesktop);
+        Assert.Single(run.Host.Log.Lines, line => line.Contains("cannot be reached", StringComparison.Ordinal) && line.Contains(why, StringComparison.Ordinal));
+        Assert.Single(server.Notified);
+        run.Notifications.Dispose();
+    }
+
+    [SkippableFact]
+    public async Task A_closing_signal_for_an_id_this_run_was_not_given_changes_nothing()
+    {
+        var bus = RequireBus();
+        using var server = await NotificationServer.StartAsync(bus.Address, NotifyManner.Holds, "body");
+        var run = Start(bus);
+        Send(run, 7001, "💸Time for a BIG WIN!", "Play 💎Vantaro!");
+        Until(run, () => server.Notified.IsEmpty ? null : (bool?)true, "the Notify call");
+        var given = Assert.Single(server.Notified).GivenId;
+
+        // While the answer is held: an id of 0, the id about to be given, and one never given.
+        server.Dismiss(0);
+        server.Dismiss(given);
+        server.Dismiss(given + 100);
+        run.Host.RunFrames(2);
+        server.Release();
+
+        Until(run, () => Entry(run, 7001) is { DesktopId: not 0 } ? true : (bool?)null, "the held answer");
+        Assert.Equal(given, Entry(run, 7001)!.DesktopId);
+        server.Dismiss(0);
+        server.Dismiss(given + 100);
+        server.Dismiss(given);
+
+        Until(run, () => run.Notifications.GetStatus(7001) == NotificationStatus.Unknown ? true : (bool?)null, "the closing on the desktop");
+        Assert.DoesNotContain(run.Host.Log.Lines, line => line.StartsWith("warn", StringComparison.Ordinal));
+        run.Notifications.Dispose();
+    }
+
     private PrivateSessionBus RequireBus()
     {
         Skip.If(_bus is null, _noBus);

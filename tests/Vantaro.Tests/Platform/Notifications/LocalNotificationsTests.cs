@@ -146,6 +146,25 @@ public sealed class LocalNotificationsTests
         Assert.True(File.Exists(file));
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_schedule_is_replaced_with_a_line_in_the_log()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the read-only mode is tried on Unix");
+        using var folder = new TempDataFolder();
+        var first = GameHarness.Start(options: new PlatformOptions { DataDirectory = folder.Path });
+        first.Close();
+        var file = Path.Combine(folder.Path, NotificationStore.FileName);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead);
+
+        var second = GameHarness.Start(options: new PlatformOptions { DataDirectory = folder.Path });
+        second.Close();
+
+        var line = Assert.Single(second.Host.Log.Lines, line => line.Contains("is read-only", StringComparison.Ordinal));
+        Assert.StartsWith("warn: Notifications: " + file, line, StringComparison.Ordinal);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
     [Fact]
     public void A_reminder_that_comes_due_while_the_game_is_paused_is_posted_without_a_frame()
     {

@@ -3,13 +3,26 @@ using Tmds.DBus.Protocol;
 
 namespace Vantaro.Tests.Platform.Notifications;
 
+/// <summary>How the server answers Notify.</summary>
+public enum NotifyManner
+{
+    /// <summary>With a new id, at once.</summary>
+    Answers,
+
+    /// <summary>With a text where the id belongs.</summary>
+    AnswersWithText,
+
+    /// <summary>Not until the test releases it, if ever.</summary>
+    Holds,
+}
+
 /// <summary>What the game asked the server to show.</summary>
 internal sealed record NotifyCall(string AppName, uint ReplacesId, string Icon, string Summary, string Body, byte? Urgency, int Timeout, uint GivenId);
 
 /// <summary>
 /// A small desktop notification server (org.freedesktop.Notifications) on a test bus: it answers
 /// GetCapabilities, Notify and CloseNotification, records the calls, and can close a notification
-/// as a player would.
+/// as a player would. It can misbehave: answer Notify with the wrong type, or hold its answer.
 /// </summary>
 internal sealed class NotificationServer : IPathMethodHandler, IDisposable
 {
@@ -18,12 +31,15 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
 
     private readonly DBusConnection _connection;
     private readonly string[] _capabilities;
+    private readonly NotifyManner _manner;
+    private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private uint _nextId = 40;
 
-    private NotificationServer(DBusConnection connection, string[] capabilities)
+    private NotificationServer(DBusConnection connection, string[] capabilities, NotifyManner manner)
     {
         _connection = connection;
         _capabilities = capabilities;
+        _manner = manner;
     }
 
     public ConcurrentQueue<NotifyCall> Notified { get; } = new();
@@ -34,18 +50,23 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
 
     public bool HandlesChildPaths => false;
 
-    public static async Task<NotificationServer> StartAsync(string address, params string[] capabilities)
+    public static Task<NotificationServer> StartAsync(string address, params string[] capabilities) => StartAsync(address, NotifyManner.Answers, capabilities);
+
+    public static async Task<NotificationServer> StartAsync(string address, NotifyManner manner, params string[] capabilities)
     {
         var connection = new DBusConnection(address);
         await connection.ConnectAsync();
-        var server = new NotificationServer(connection, capabilities);
+        var server = new NotificationServer(connection, capabilities, manner);
         connection.AddMethodHandler(server);
         await connection.RequestNameAsync(Name, RequestNameOptions.Default);
         return server;
     }
 
-    /// <summary>The player closes the notification on the desktop.</summary>
+    /// <summary>The player closes the notification on the desktop (or the server names an id it never gave).</summary>
     public void Dismiss(uint id) => EmitClosed(_connection, id);
+
+    /// <summary>Held answers to Notify go out now.</summary>
+    public void Release() => _release.TrySetResult();
 
     /// <summary>Someone else on the bus claims that a notification closed.</summary>
     public static async Task SpoofClosedAsync(string address, uint id)
@@ -58,7 +79,7 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
         await other.ListServicesAsync();
     }
 
-    public ValueTask HandleMethodAsync(MethodContext context)
+    public async ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
         switch (request.MemberAsString)
@@ -75,8 +96,21 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
                 {
                     var id = Interlocked.Increment(ref _nextId);
                     Notified.Enqueue(ReadNotify(request, id));
-                    using var writer = context.CreateReplyWriter("u");
-                    writer.WriteUInt32(id);
+                    if (_manner == NotifyManner.Holds)
+                    {
+                        await _release.Task;
+                    }
+
+                    using var writer = context.CreateReplyWriter(_manner == NotifyManner.AnswersWithText ? "s" : "u");
+                    if (_manner == NotifyManner.AnswersWithText)
+                    {
+                        writer.WriteString("forty-one");
+                    }
+                    else
+                    {
+                        writer.WriteUInt32(id);
+                    }
+
                     context.Reply(writer.CreateMessage());
                     break;
                 }
@@ -98,8 +132,6 @@ internal sealed class NotificationServer : IPathMethodHandler, IDisposable
                 context.ReplyUnknownMethodError();
                 break;
         }
-
-        return default;
     }
 
     public void Dispose() => _connection.Dispose();

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Runtime.Versioning;
-using Vantaro.Platform.Preferences;
+using Vantaro.Engine.Files;
+using Vantaro.Tests.Engine.Support;
 
 namespace Vantaro.Tests.Platform.Preferences;
 
@@ -62,7 +62,7 @@ public sealed class HostileSaveFolderTests
         }
         finally
         {
-            Unlock(folder);
+            OddFiles.Thaw(folder.Path);
         }
 
         using var reopened = folder.Open();
@@ -76,11 +76,11 @@ public sealed class HostileSaveFolderTests
         {
             case Hostility.DataIsFifo:
                 File.Delete(folder.DataFile);
-                MakeFifo(folder.DataFile);
+                OddFiles.MakeFifo(folder.DataFile);
                 return true;
             case Hostility.KeyIsFifo:
                 File.Delete(folder.KeyFile);
-                MakeFifo(folder.KeyFile);
+                OddFiles.MakeFifo(folder.KeyFile);
                 return true;
             case Hostility.DataLinksToDevZero:
                 File.Delete(folder.DataFile);
@@ -98,58 +98,7 @@ public sealed class HostileSaveFolderTests
                 Directory.CreateDirectory(Path.Combine(folder.DataFile + ".tmp", "inside"));
                 return true;
             default:
-                return Lock(folder);
-        }
-    }
-
-    /// <summary>Takes write access away; a user who may write anywhere needs the folder made immutable.</summary>
-    private static bool Lock(TempDataFolder folder)
-    {
-        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        if (!CanWriteIn(folder.Path))
-            return true;
-        return Tool("chattr", "+i", folder.Path) && !CanWriteIn(folder.Path);
-    }
-
-    private static void Unlock(TempDataFolder folder)
-    {
-        if (!Directory.Exists(folder.Path))
-            return;
-        Tool("chattr", "-i", folder.Path);
-        File.SetUnixFileMode(folder.Path, OwnerOnlyFile.OwnerFolder);
-    }
-
-    private static bool CanWriteIn(string path)
-    {
-        var probe = Path.Combine(path, "probe");
-        try
-        {
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    private static void MakeFifo(string path) => Assert.True(Tool("mkfifo", path), "mkfifo failed");
-
-    private static bool Tool(string name, params string[] args)
-    {
-        var start = new ProcessStartInfo(name) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        try
-        {
-            using var process = Process.Start(start)!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
+                return OddFiles.TryFreeze(folder.Path);
         }
     }
 }
