@@ -42,6 +42,12 @@ public sealed record PlatformOptions
     /// <summary>Where cross-promotions are asked for instead of the game's configured endpoint.</summary>
     public string? CrossPromotionEndpoint { get; init; }
 
+    /// <summary>
+    /// Where the phone build's store links open on the desktop: the beginning of the store's web
+    /// pages, to which "details?id=..." or "search?q=..." is added.
+    /// </summary>
+    public string StoreWebPage { get; init; } = Links.StoreLinks.DefaultWebPage;
+
     /// <summary>How the demo ad networks answer.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Fill;
 

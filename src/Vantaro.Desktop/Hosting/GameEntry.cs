@@ -1,6 +1,7 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
+using Vantaro.Platform.Links;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -29,6 +30,7 @@ internal static class GameEntry
                 CrossPromotionEndpoint = context.Options.PromoEndpoint,
                 NotificationBusAddress = LocalNotifications.SessionBusAddress,
                 Ads = context.Options.Ads ?? AdsMode.Fill,
+                StoreWebPage = context.Options.StorePage ?? StoreLinks.DefaultWebPage,
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

@@ -49,6 +49,10 @@ internal static class RecordsSchema
             win INTEGER NOT NULL
         );
         """,
+        """
+        ALTER TABLE spins ADD COLUMN shown_at INTEGER;
+        UPDATE spins SET shown_at = played_at;
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

@@ -17,6 +17,9 @@ public static class PersistedKeys
     public const string Banner = "banner";
     public const string PlayCount = "PlayCount";
 
+    /// <summary>The local date and drawn time of day ("yyyy-MM-dd HH:mm") of the greeting that falls on that day.</summary>
+    public const string Greeting = "Greeting";
+
     /// <summary>"Reel1" for machine 0, "Reel2" for machine 1.</summary>
     public static string ReelStops(int machine) => machine == 0 ? "Reel1" : "Reel2";
 }

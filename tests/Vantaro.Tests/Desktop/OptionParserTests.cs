@@ -35,6 +35,10 @@ public class OptionParserTests
         { ["--promo-endpoint", "https://promo.example/"], new HostOptions { PromoEndpoint = "https://promo.example" } },
         { ["--promo-endpoint=http://127.0.0.1:5080/base/"], new HostOptions { PromoEndpoint = "http://127.0.0.1:5080/base" } },
         { ["--promo-endpoint", "http://localhost:5080"], new HostOptions { PromoEndpoint = "http://localhost:5080" } },
+
+        // The store page gains a trailing slash, since "details?id=..." follows it.
+        { ["--store-page", "https://store.example/apps"], new HostOptions { StorePage = "https://store.example/apps/" } },
+        { ["--store-page=http://127.0.0.1:8080/"], new HostOptions { StorePage = "http://127.0.0.1:8080/" } },
     };
 
     [Theory]
@@ -72,6 +76,9 @@ public class OptionParserTests
     [InlineData(new[] { "--safe-area", "-1,0,10,10" }, "--safe-area")]
     [InlineData(new[] { "--safe-area", "a,b,c,d" }, "--safe-area")]
     [InlineData(new[] { "--screen", "100x200", "--safe-area", "0,10,100,200" }, "outside the 100x200 screen")]
+    [InlineData(new[] { "--store-page", "market://details" }, "--store-page")]
+    [InlineData(new[] { "--store-page", "store.example/apps" }, "--store-page")]
+    [InlineData(new[] { "--store-page", "https://store.example/apps?x=1" }, "no query or fragment")]
     [InlineData(new[] { "--dpi", "0" }, "--dpi")]
     [InlineData(new[] { "--dpi", "NaN" }, "--dpi")]
     [InlineData(new[] { "--dpi", "many" }, "--dpi")]
