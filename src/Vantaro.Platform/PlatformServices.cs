@@ -67,7 +67,7 @@ public sealed class PlatformServices
         options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
-        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
+        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()), preferences, options.SharedServices);
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
         var ads = AdServices.Create(scene, screens, mainThread, options);
         return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)

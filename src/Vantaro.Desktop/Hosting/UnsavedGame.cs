@@ -2,6 +2,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.GameServices.Shared;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -26,7 +27,16 @@ internal static class UnsavedGame
         context.Register(store);
         scene.FrameEnded += store.CommitFrame;
         var ads = context.Options.Ads is AdsMode.None or AdsMode.Slow ? context.Options.Ads.Value : AdsMode.Fill;
-        var options = new PlatformOptions { Ads = ads, StoreWebPage = context.Options.StorePage ?? Vantaro.Platform.Links.StoreLinks.DefaultWebPage, CrossPromotionEndpoint = context.Options.PromoEndpoint, RememberedConsent = consent, PlayerName = context.Options.PlayerName, NotificationPermission = permission };
+        var options = new PlatformOptions
+        {
+            Ads = ads,
+            StoreWebPage = context.Options.StorePage ?? Vantaro.Platform.Links.StoreLinks.DefaultWebPage,
+            CrossPromotionEndpoint = context.Options.PromoEndpoint,
+            RememberedConsent = consent,
+            PlayerName = context.Options.PlayerName,
+            NotificationPermission = permission,
+            SharedServices = context.Options.ServicesEndpoint is { } services ? new SharedServicesSettings(new Uri(services + "/")) : null,
+        };
         var platform = PlatformServices.Create(scene, store, options);
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

@@ -118,7 +118,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--store-page" or "--ads";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--services-endpoint" or "--store-page" or "--ads";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -161,6 +161,14 @@ public static class OptionParser
                 }
 
                 options = options with { PromoEndpoint = endpoint };
+                return null;
+            case "--services-endpoint":
+                if (!TryParseEndpoint(value, out var services, out var servicesProblem))
+                {
+                    return $"--services-endpoint '{value}': {servicesProblem} (such as https://games.example or http://127.0.0.1:5090)";
+                }
+
+                options = options with { ServicesEndpoint = services };
                 return null;
             case "--store-page":
                 if (!TryParseStorePage(value, out var page, out var pageProblem))

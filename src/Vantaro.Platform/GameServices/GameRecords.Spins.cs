@@ -25,6 +25,12 @@ internal sealed partial class GameRecords
             insert.ExecuteNonQuery();
         }
 
+        using (var tally = Command("INSERT INTO tally (id, spins) VALUES (1, 1) ON CONFLICT (id) DO UPDATE SET spins = spins + 1"))
+        {
+            tally.Transaction = transaction;
+            tally.ExecuteNonQuery();
+        }
+
         using (var trim = Command("DELETE FROM spins WHERE id <= (SELECT max(id) FROM spins) - $kept", ("$kept", kept)))
         {
             trim.Transaction = transaction;

@@ -66,15 +66,20 @@ public sealed class SpinHistoryTests
             records.SignIn("Ann", 1);
         }
 
-        // As a build before left it: schema 1 had no spins, schema 2 wrote each spin at its result and had no shown_at.
+        // As a build before left it: schema 1 had no spins, schema 2 wrote each spin at its result and
+        // had no shown_at, and neither had the outbox and its companions.
         var file = Path.Combine(folder.Path, RecordsOpener.FileName);
         using (var connection = new SqliteConnection($"Data Source={file};Pooling=False"))
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = version == 1
+            const string Later = """
+                DROP TABLE tally; DROP TABLE board_totals; DROP TABLE outbox; ALTER TABLE scores DROP COLUMN spins;
+                ALTER TABLE profiles DROP COLUMN server_id; ALTER TABLE profiles DROP COLUMN server_name; ALTER TABLE profiles DROP COLUMN next_sequence;
+                """;
+            command.CommandText = Later + (version == 1
                 ? "DROP TABLE spins; PRAGMA user_version = 1"
-                : "ALTER TABLE spins DROP COLUMN shown_at; INSERT INTO spins (played_at, bet, stops, lower_code, upper_code, twin, win) VALUES (5, 1, '0|0|0/0|0|0', 100, 100, 0, 0); PRAGMA user_version = 2";
+                : "ALTER TABLE spins DROP COLUMN shown_at; INSERT INTO spins (played_at, bet, stops, lower_code, upper_code, twin, win) VALUES (5, 1, '0|0|0/0|0|0', 100, 100, 0, 0); PRAGMA user_version = 2");
             command.ExecuteNonQuery();
         }
 
