@@ -72,8 +72,7 @@ internal static class WindowRunner
             }
 
             (var scene, context) = SceneSetup.Create(options, dataDirectory, device, audio, log, entry);
-            var resources = scene.Services.Resources;
-            renderer = new SceneRenderer(resources.FallbackFont?.FilePath, resources.EmojiFont?.FilePath, log, openingFaces);
+            renderer = new SceneRenderer(scene.Services.Resources, log, openingFaces);
             var stats = FrameStats.FromEnvironment(Console.Out);
             RunFrames(window, scene, context, renderer, audio as RaylibAudioDevice, options.Frames, shutdown, stats);
             stats?.Report();

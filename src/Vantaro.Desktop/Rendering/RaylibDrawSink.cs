@@ -34,5 +34,5 @@ internal sealed class RaylibDrawSink(ImageDrawer images, TextRenderer text) : ID
 
     public void DrawImage(Image image, in Placement placement, Color color) => images.Draw(image, placement, color, Frame);
 
-    public void DrawLabel(Label label, in Placement placement, Color color) => text.Draw(label, placement, color, Frame);
+    public void DrawLabel(Label label, in Placement placement, Color color) => text.Draw(label, placement, color);
 }

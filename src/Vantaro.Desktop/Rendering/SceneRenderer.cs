@@ -1,7 +1,9 @@
 using Vantaro.Desktop.Text;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
+using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
 
 namespace Vantaro.Desktop.Rendering;
@@ -16,10 +18,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RaylibDrawSink _sink;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
+    public SceneRenderer(ResourceLibrary resources, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
     {
         _textures = new TextureCache(log);
-        _text = new TextRenderer(fallbackFontPath, emojiFontPath, log, openingFaces);
+        var faces = new FontFaces(resources, log);
+        if (openingFaces is not null)
+        {
+            faces.Adopt(openingFaces);
+        }
+
+        _text = new TextRenderer(new TextComposer(faces));
         _images = new ImageDrawer(_textures);
         _sink = new RaylibDrawSink(_images, _text);
     }

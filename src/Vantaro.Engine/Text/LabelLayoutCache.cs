@@ -1,6 +1,6 @@
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Desktop.Text;
+namespace Vantaro.Engine.Text;
 
 /// <summary>
 /// The layout of each label, kept until something it depends on changes (text version, rectangle,

@@ -1,6 +1,6 @@
-using Vantaro.Desktop.Text;
+using Vantaro.Engine.Text;
 
-namespace Vantaro.Tests.Desktop;
+namespace Vantaro.Tests.Engine.Text;
 
 public class RichTextTests
 {

@@ -1,26 +1,31 @@
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Desktop.Text;
+namespace Vantaro.Engine.Text;
 
 /// <summary>
 /// Lays out a label's text in its rectangle, in design units: words wrap at spaces within the
-/// width (a word longer than a line breaks inside it), "\n" starts a line, lines are the font size
-/// times the face's natural line height times the line spacing apart, lines that do not fit the
-/// height are dropped, the anchor aligns each line and the block. With best fit the size is the
-/// largest whole size in [MinSize, MaxSize] at which everything fits. Each glyph comes from the
-/// primary face when it has it, else from the fallback, else from the emoji face. Variation
-/// selectors, joiners and the keycap mark take no room and are not drawn: they ask for shaping this
-/// layout does not do, and dropping them leaves the base characters clean. The buffers are reused,
-/// so laying out again allocates nothing once they are big enough.
+/// width (a word longer than a line breaks inside it, between clusters), "\n" starts a line, lines
+/// are the font size times the face's natural line height times the line spacing apart, lines that
+/// do not fit the height are dropped, the anchor aligns each line and the block. With best fit the
+/// size is the largest whole size in [MinSize, MaxSize] at which everything fits. Each cluster
+/// comes from the primary face when it has its character, else from the fallback, else from the
+/// emoji face; an emoji (see <see cref="TextClusters.WantsEmoji"/>) comes from the emoji face
+/// first. Runs of one face are shaped with its kerning and its own features, so keycap sequences
+/// and joined emoji come out as the face composes them; what no face has advances as the missing
+/// glyph does and is not drawn, and a variation selector, joiner or mark a face cannot draw takes
+/// no room. The buffers are reused, so laying out again allocates nothing once they are big enough.
 /// </summary>
 public sealed class TextLayout
 {
     private const float Slack = 0.01f;
 
+    private readonly ShapedGlyphs _shaped = new();
     private int[] _codepoints = new int[32];
     private bool[] _italic = new bool[32];
-    private GlyphFace[] _faces = new GlyphFace[32];
     private float[] _advances = new float[32];
+    private bool[] _breakable = new bool[32];
+    private bool[] _hasGlyph = new bool[32];
+    private GlyphFace[] _glyphFaces = new GlyphFace[32];
     private (int Start, int End)[] _breaks = new (int, int)[8];
     private LaidGlyph[] _glyphs = new LaidGlyph[32];
     private LaidLine[] _lines = new LaidLine[8];
@@ -54,7 +59,7 @@ public sealed class TextLayout
     {
         ArgumentNullException.ThrowIfNull(request.Primary);
         _count = RichText.Decode(text, request.RichText, ref _codepoints, ref _italic);
-        ResolveFaces(request);
+        Shape(request);
 
         var size = Math.Max(1, request.FontSize);
         if (request.BestFit)
@@ -78,54 +83,111 @@ public sealed class TextLayout
         Place(request, EmSize);
     }
 
-    private void ResolveFaces(in TextLayoutRequest request)
+    /// <summary>Shapes the text once, in ems, in runs of one face; each codepoint gets the advance of the glyphs of the cluster it starts.</summary>
+    private void Shape(in TextLayoutRequest request)
     {
-        if (_faces.Length < _count)
-        {
-            Array.Resize(ref _faces, _codepoints.Length);
-            Array.Resize(ref _advances, _codepoints.Length);
-        }
-
+        Grow(ref _advances, _codepoints.Length);
+        Grow(ref _breakable, _codepoints.Length);
+        Grow(ref _hasGlyph, _codepoints.Length);
+        Array.Clear(_advances, 0, _count);
+        Array.Clear(_breakable, 0, _count);
+        _shaped.Clear();
         UsesFallback = false;
         UsesEmoji = false;
-        for (var i = 0; i < _count; i++)
+
+        var text = _codepoints.AsSpan(0, _count);
+        var runStart = 0;
+        var runFace = GlyphFace.Primary;
+        var i = 0;
+        while (i < _count)
         {
-            var codepoint = _codepoints[i];
-            if (codepoint is '\n' or '\r' || IsDropped(codepoint))
+            if (TextClusters.IsLineBreak(text[i]))
             {
-                _faces[i] = GlyphFace.Primary;
-                _advances[i] = 0f;
+                ShapeRun(request, runFace, runStart, i);
+                _breakable[i] = true;
+                runStart = ++i;
                 continue;
             }
 
-            if (request.Primary.HasGlyph(codepoint))
+            var end = TextClusters.ClusterEnd(text, i);
+            var face = FaceFor(request, text[i..end]);
+            if (face != runFace)
             {
-                _faces[i] = GlyphFace.Primary;
-                _advances[i] = request.Primary.Advance(codepoint);
+                ShapeRun(request, runFace, runStart, i);
+                runStart = i;
+                runFace = face;
             }
-            else if (request.Fallback?.HasGlyph(codepoint) == true)
-            {
-                _faces[i] = GlyphFace.Fallback;
-                UsesFallback = true;
-                _advances[i] = request.Fallback.Advance(codepoint);
-            }
-            else if (request.Emoji?.HasGlyph(codepoint) == true)
-            {
-                _faces[i] = GlyphFace.Emoji;
-                _advances[i] = request.Emoji.Advance(codepoint);
-                UsesEmoji = true;
-            }
-            else
-            {
-                _faces[i] = GlyphFace.Primary;
-                _advances[i] = request.Primary.Advance(codepoint);
-            }
+
+            _breakable[i] = true;
+            i = end;
         }
+
+        ShapeRun(request, runFace, runStart, _count);
     }
 
-    /// <summary>Variation selectors, zero-width joiners and spaces, the word joiner, the byte-order mark, the keycap mark.</summary>
-    private static bool IsDropped(int codepoint) =>
-        codepoint is (>= 0xFE00 and <= 0xFE0F) or (>= 0x200B and <= 0x200D) or 0x2060 or 0xFEFF or 0x20E3 or (>= 0xE0100 and <= 0xE01EF);
+    private static GlyphFace FaceFor(in TextLayoutRequest request, ReadOnlySpan<int> cluster)
+    {
+        var first = cluster[0];
+        if (request.Emoji is { } emoji && TextClusters.WantsEmoji(cluster) && emoji.HasGlyph(first))
+        {
+            return GlyphFace.Emoji;
+        }
+
+        if (request.Primary.HasGlyph(first))
+        {
+            return GlyphFace.Primary;
+        }
+
+        if (request.Fallback?.HasGlyph(first) == true)
+        {
+            return GlyphFace.Fallback;
+        }
+
+        return request.Emoji?.HasGlyph(first) == true ? GlyphFace.Emoji : GlyphFace.Primary;
+    }
+
+    private void ShapeRun(in TextLayoutRequest request, GlyphFace face, int start, int end)
+    {
+        if (end <= start)
+        {
+            return;
+        }
+
+        var first = _shaped.Count;
+        var shaper = face switch
+        {
+            GlyphFace.Fallback => request.Fallback!,
+            GlyphFace.Emoji => request.Emoji!,
+            _ => request.Primary,
+        };
+        shaper.Shape(_codepoints.AsSpan(0, _count), start, end - start, _shaped);
+        UsesFallback |= face == GlyphFace.Fallback;
+        UsesEmoji |= face == GlyphFace.Emoji;
+
+        Grow(ref _glyphFaces, _shaped.Count);
+        Array.Clear(_hasGlyph, start, end - start);
+        for (var g = first; g < _shaped.Count; g++)
+        {
+            var glyph = _shaped[g];
+            _glyphFaces[g] = face;
+            _hasGlyph[glyph.Cluster] = true;
+
+            // A selector, joiner or mark the face has no glyph for takes no room; a missing character keeps its room.
+            if (glyph.Glyph == 0 && !_breakable[glyph.Cluster])
+            {
+                glyph = glyph with { Advance = 0f, OffsetX = 0f };
+                _shaped.Set(g, glyph);
+            }
+
+            _advances[glyph.Cluster] += glyph.Advance;
+        }
+
+        // A line breaks only where a cluster starts and the face did not join it to the one before (a ligature).
+        for (var i = start; i < end; i++)
+        {
+            _breakable[i] &= _hasGlyph[i];
+        }
+    }
 
     private static float LineAdvance(in TextLayoutRequest request, float size) =>
         (request.Primary.Ascent + request.Primary.Descent + request.Primary.LineGap) * size * request.LineSpacing;
@@ -176,7 +238,7 @@ public sealed class TextLayout
             }
 
             var advance = _advances[i] * size;
-            if (IsSpace(codepoint))
+            if (TextClusters.IsSpace(codepoint))
             {
                 // Spaces never push a line over; they vanish at a wrap.
                 lastSpace = i;
@@ -184,7 +246,7 @@ public sealed class TextLayout
                 continue;
             }
 
-            if (width + advance > maxWidth && i > lineStart)
+            if (width + advance > maxWidth && i > lineStart && _breakable[i])
             {
                 if (lastSpace >= lineStart)
                 {
@@ -246,21 +308,14 @@ public sealed class TextLayout
         var top = VerticalShare(request.Anchor) * (request.Height - blockHeight);
         var ascent = request.Primary.Ascent * size;
 
-        if (_lines.Length < visible)
-        {
-            Array.Resize(ref _lines, Math.Max(visible, _lines.Length * 2));
-        }
-
-        if (_glyphs.Length < _count)
-        {
-            Array.Resize(ref _glyphs, Math.Max(_count, _glyphs.Length * 2));
-        }
-
+        Grow(ref _lines, visible);
+        Grow(ref _glyphs, _shaped.Count);
         var glyphCount = 0;
+        var next = 0;
         for (var line = 0; line < visible; line++)
         {
             var (start, end) = _breaks[line];
-            while (end > start && IsSpace(_codepoints[end - 1]))
+            while (end > start && TextClusters.IsSpace(_codepoints[end - 1]))
             {
                 end--;
             }
@@ -270,15 +325,21 @@ public sealed class TextLayout
             var baseline = top + (line * advance) + ascent;
             var first = glyphCount;
             var pen = 0f;
-            for (var i = start; i < end; i++)
+            while (next < _shaped.Count && _shaped[next].Cluster < start)
             {
-                var codepoint = _codepoints[i];
-                if (codepoint != '\r' && !IsSpace(codepoint) && !IsDropped(codepoint))
+                next++;
+            }
+
+            for (; next < _shaped.Count && _shaped[next].Cluster < end; next++)
+            {
+                var glyph = _shaped[next];
+                var codepoint = _codepoints[glyph.Cluster];
+                if (glyph.Glyph != 0 && !TextClusters.IsSpace(codepoint))
                 {
-                    _glyphs[glyphCount++] = new LaidGlyph(codepoint, _faces[i], _italic[i], x + pen, baseline);
+                    _glyphs[glyphCount++] = new LaidGlyph(codepoint, glyph.Glyph, _glyphFaces[next], _italic[glyph.Cluster], x + pen + (glyph.OffsetX * size), baseline - (glyph.OffsetY * size));
                 }
 
-                pen += _advances[i] * size;
+                pen += glyph.Advance * size;
             }
 
             _lines[line] = new LaidLine(first, glyphCount - first, lineWidth, baseline);
@@ -288,7 +349,13 @@ public sealed class TextLayout
         LineCount = visible;
     }
 
-    private static bool IsSpace(int codepoint) => codepoint is ' ' or '\t' or 0x3000;
+    private static void Grow<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            Array.Resize(ref buffer, Math.Max(length, buffer.Length * 2));
+        }
+    }
 
     private static float HorizontalShare(TextAnchor anchor) => anchor switch
     {

@@ -1,7 +1,7 @@
-using Vantaro.Desktop.Text;
+using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Tests.Desktop;
+namespace Vantaro.Tests.Engine.Text;
 
 public class TextLayoutTests
 {

@@ -1,11 +1,11 @@
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Desktop.Text;
+namespace Vantaro.Engine.Text;
 
 /// <summary>Everything a label's layout depends on; two equal requests give the same layout.</summary>
 public readonly record struct TextLayoutRequest(
-    IFontMetrics Primary,
-    IFontMetrics? Fallback,
+    ITextFace Primary,
+    ITextFace? Fallback,
     float Width,
     float Height,
     int FontSize,
@@ -16,4 +16,4 @@ public readonly record struct TextLayoutRequest(
     float LineSpacing,
     bool RichText,
     float SizeScale = 1f,
-    IFontMetrics? Emoji = null);
+    ITextFace? Emoji = null);

@@ -1,4 +1,4 @@
-namespace Vantaro.Desktop.Text;
+namespace Vantaro.Engine.Text;
 
 /// <summary>
 /// Turns label text into codepoints with an italic flag each. With markup on, "&lt;i&gt;" and
