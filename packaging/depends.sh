@@ -43,7 +43,7 @@ declare -A bundled
 for elf in "${elves[@]}"; do bundled[$(basename "$elf" | sed 's/\.so.*//')]=1; done
 
 depends=() recommends=() unknown=()
-found=$(for elf in "${elves[@]}"; do strings -a "$elf"; done | grep -oE '^lib[A-Za-z0-9_+-]*\.so(\.[0-9]+)*$' | sort -u)
+found=$(for elf in "${elves[@]}"; do strings -a "$elf"; done | grep -oE '^lib[A-Za-z0-9_.+-]*\.so(\.[0-9]+)*$' | sort -u)
 linked_names=$(for elf in "${elves[@]}"; do objdump -p "$elf" | awk '$1 == "NEEDED" { print $2 }'; done | sort -u)
 for name in $found; do
   stem=${name%%.so*}
