@@ -7,8 +7,8 @@ namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// A check of the host's input: the game of the visual tests, which counts every click of Bet
-/// One and every press of Space as the game receives them, and prints both counts on closing.
-/// Nothing is saved.
+/// One and every press of Space as the game receives them, and prints both counts whenever one
+/// changes and on closing. Nothing is saved.
 /// </summary>
 internal static class TapCountScene
 {
@@ -18,7 +18,7 @@ internal static class TapCountScene
     {
         var game = UnsavedGame.Build(scene, context);
         var counter = game.Owner.AddBehaviour(new Counter());
-        context.Closing += () => Console.Out.WriteLine($"Bet One clicks: {counter.Clicks}, Space presses: {counter.SpacePresses}");
+        context.Closing += counter.Print;
     }
 
     private sealed class Counter : Behaviour
@@ -27,10 +27,20 @@ internal static class TapCountScene
 
         public int SpacePresses { get; private set; }
 
+        public void Print()
+        {
+            Console.Out.WriteLine($"Bet One clicks: {Clicks}, Space presses: {SpacePresses}");
+            Console.Out.Flush();
+        }
+
         protected override void OnStart()
         {
             var bet = Scene.Find("Bet Button");
-            bet?.GetBehaviour<Button>()?.AddListener(() => Clicks++);
+            bet?.GetBehaviour<Button>()?.AddListener(() =>
+            {
+                Clicks++;
+                Print();
+            });
 
             // Where to click, in the device's pixels from the top-left corner.
             var device = Scene.Services.Device;
@@ -45,6 +55,7 @@ internal static class TapCountScene
             if (Scene.Input.WasPressed(Key.Space))
             {
                 SpacePresses++;
+                Print();
             }
         }
     }

@@ -1,16 +1,18 @@
-using Raylib_cs;
+using SDL;
 using Vantaro.Desktop.Rendering;
 using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
+using static SDL.SDL3;
 
 namespace Vantaro.Desktop.Text;
 
 /// <summary>
-/// Draws labels with raylib from the engine's glyph quads: each atlas page is a texture, uploaded
-/// again when its version changes and freed when the page is released. All text logic is the
-/// engine's (<see cref="TextComposer"/>); this only moves pixels and quads to the GPU.
+/// Draws labels with SDL from the engine's glyph quads: each atlas page is a texture (straight
+/// alpha, bilinear), whose changed rows are uploaded again when its version moves and which is
+/// freed when the page is released; a label's quads go to the GPU in one geometry call per page.
+/// All text logic is the engine's (<see cref="TextComposer"/>); this only moves pixels and quads.
 /// </summary>
-internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
+internal sealed unsafe class TextRenderer(TextComposer composer, QuadBatch quads) : IDisposable
 {
     private readonly List<PageTexture> _textures = [];
 
@@ -31,13 +33,13 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
         {
             if (_textures[i].Page.IsReleased)
             {
-                Unload(_textures[i].Texture);
+                SDL_DestroyTexture(_textures[i].Texture);
                 _textures.RemoveAt(i);
             }
         }
     }
 
-    public void Draw(Label label, in Placement placement, Engine.UI.Color color)
+    public void Draw(Label label, in Placement placement, Color color)
     {
         if (color.A <= 0f)
         {
@@ -45,24 +47,70 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
         }
 
         var rect = placement.Rect;
+        SDL_Texture* batched = null;
         foreach (ref readonly var quad in composer.Quads(label, new TargetRect(rect.X, rect.Y, rect.Width, rect.Height), placement.PixelsPerUnit))
         {
-            DrawQuad(TextureOf(quad.Page), quad, ColorConversion.ToRaylib(quad.ColorFor(color)));
+            var texture = TextureOf(quad.Page);
+            if (texture is null)
+            {
+                continue;
+            }
+
+            if (texture != batched)
+            {
+                quads.Draw(batched);
+                batched = texture;
+            }
+
+            var source = quad.Source;
+            var page = quad.Page;
+            quads.Add(
+                quad.TopLeft,
+                quad.TopRight,
+                quad.BottomRight,
+                quad.BottomLeft,
+                source.X / (float)page.Width,
+                source.Y / (float)page.Height,
+                (source.X + source.Width) / (float)page.Width,
+                (source.Y + source.Height) / (float)page.Height,
+                ColorConversion.ToSdl(quad.ColorFor(color)));
         }
+
+        quads.Draw(batched);
+    }
+
+    /// <summary>The glyph page a texture of this renderer holds, for the bench's copy of a frame.</summary>
+    public GlyphAtlasPage? PageOf(nint texture)
+    {
+        foreach (var entry in _textures)
+        {
+            if ((nint)entry.Texture == texture)
+            {
+                return entry.Page;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every page's texture goes; a renderer that lost them gets them again as labels are drawn.</summary>
+    public void TexturesLost()
+    {
+        foreach (var entry in _textures)
+        {
+            SDL_DestroyTexture(entry.Texture);
+        }
+
+        _textures.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in _textures)
-        {
-            Unload(entry.Texture);
-        }
-
-        _textures.Clear();
+        TexturesLost();
         composer.Dispose();
     }
 
-    private Texture2D TextureOf(GlyphAtlasPage page)
+    private SDL_Texture* TextureOf(GlyphAtlasPage page)
     {
         var index = IndexOf(page);
         if (index >= 0 && _textures[index].Version == page.Version)
@@ -70,34 +118,41 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
             return _textures[index].Texture;
         }
 
-        var pixels = page.Pixels;
-        Texture2D texture;
-        fixed (byte* data = pixels)
+        var (top, bottom) = page.TakeChangedRows();
+        SDL_Texture* texture;
+        if (index >= 0 && _textures[index].Height == page.Height)
         {
-            var (top, bottom) = page.TakeChangedRows();
-            if (index >= 0 && _textures[index].Texture.Height == page.Height)
+            // Only the new glyphs' rows; SDL draws what it has batched before it changes a texture.
+            texture = _textures[index].Texture;
+        }
+        else
+        {
+            if (index >= 0)
             {
-                // Only the new glyphs' rows; cells already drawn from stay as they were, so quads batched before the upload stay right.
-                texture = _textures[index].Texture;
-                if (bottom > top)
-                {
-                    Raylib.UpdateTextureRec(texture, new Rectangle(0, top, page.Width, bottom - top), data + (top * page.Width * 4));
-                }
+                SDL_DestroyTexture(_textures[index].Texture);
             }
-            else
-            {
-                if (index >= 0)
-                {
-                    Unload(_textures[index].Texture);
-                }
 
-                var image = new Raylib_cs.Image { Data = data, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            texture = SDL_CreateTexture(quads.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, page.Width, page.Height);
+            if (texture is null)
+            {
+                return null;
+            }
+
+            SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            (top, bottom) = (0, page.Height);
+        }
+
+        if (bottom > top)
+        {
+            var rows = new SDL_Rect { x = 0, y = top, w = page.Width, h = bottom - top };
+            fixed (byte* pixels = page.Pixels)
+            {
+                SDL_UpdateTexture(texture, &rows, (nint)(pixels + (top * page.Width * 4)), page.Width * 4);
             }
         }
 
-        var entry = new PageTexture(page, texture, page.Version);
+        var entry = new PageTexture(page, (nint)texture, page.Version, page.Height);
         if (index >= 0)
         {
             _textures[index] = entry;
@@ -123,36 +178,14 @@ internal sealed unsafe class TextRenderer(TextComposer composer) : IDisposable
         return -1;
     }
 
-    private static void Unload(Texture2D texture)
+    private readonly struct PageTexture(GlyphAtlasPage page, nint texture, int version, int height)
     {
-        // Quads already batched may still point at this texture.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(texture);
+        public GlyphAtlasPage Page => page;
+
+        public SDL_Texture* Texture => (SDL_Texture*)texture;
+
+        public int Version => version;
+
+        public int Height => height;
     }
-
-    private static void DrawQuad(Texture2D texture, in GlyphQuad quad, Raylib_cs.Color tint)
-    {
-        var source = quad.Source;
-        var u0 = source.X / (float)texture.Width;
-        var v0 = source.Y / (float)texture.Height;
-        var u1 = (source.X + source.Width) / (float)texture.Width;
-        var v1 = (source.Y + source.Height) / (float)texture.Height;
-
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(quad.BottomLeft.X, quad.BottomLeft.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(quad.BottomRight.X, quad.BottomRight.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private readonly record struct PageTexture(GlyphAtlasPage Page, Texture2D Texture, int Version);
 }

@@ -179,6 +179,7 @@ public sealed partial class Game
             }
             else
             {
+                Time.Schedule.NextFrame();
                 timerEffect += Time.DeltaTime;
                 var scale = BannerScale(timerEffect);
                 if (show is not null)

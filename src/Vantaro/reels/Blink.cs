@@ -67,8 +67,9 @@ public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
 
         // Driven by the game's clock, so every glow blinks in the same phase.
-        var step = Math.Floor(Time.TimeSinceStart * STEPS_PER_SECOND) / STEPS_PER_SECOND;
-        SetAlpha(Pulse.PingPong(2.0 * step));
+        var index = Math.Floor(Time.TimeSinceStart * STEPS_PER_SECOND);
+        SetAlpha(Pulse.PingPong(2.0 * (index / STEPS_PER_SECOND)));
+        Time.Schedule.At((index + 1) / STEPS_PER_SECOND);
     }
 
     private void SetAlpha(float alpha)

@@ -104,6 +104,7 @@ public sealed class Item : Behaviour
             return;
         }
 
+        Time.Schedule.NextFrame();
         timerEffect += Time.DeltaTime;
         var s = Pulse.PingPong(timerEffect / HALF_PULSE);
         var swell = 1f + (SWELL * s);
