@@ -27,6 +27,14 @@ public static class OptionParser
             }
         }
 
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--version")
+            {
+                return OptionParseResult.Version;
+            }
+        }
+
         var options = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantaro.Desktop.Hosting;
 using Vantaro.Desktop.Showcase;
 
@@ -26,6 +27,18 @@ public sealed class DesktopHostTests : IDisposable
         {
             Assert.Contains(expected, output, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_gave_the_game_and_exits_0()
+    {
+        var (code, output, errors) = Run("--frames", "3", "--version");
+        var built = typeof(Game).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Equal($"Vantaro {built}", output.TrimEnd());
+        Assert.Equal(Game.PROJECT_VERSION, built);
     }
 
     [Theory]
