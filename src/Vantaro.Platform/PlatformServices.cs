@@ -4,6 +4,7 @@ using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Ads.Video;
 using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Portal;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -43,6 +44,9 @@ public sealed class PlatformServices
     /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }
 
+    /// <summary>The desktop's portal: its settings and its file chooser; the host disposes it on closing.</summary>
+    public DesktopPortal Portal { get; private init; } = null!;
+
     /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
     public AdNetwork Ads { get; private init; } = null!;
 
@@ -72,6 +76,7 @@ public sealed class PlatformServices
             Ads = ads.Network,
             Videos = ads.Videos,
             Consent = ads.Consent,
+            Portal = new DesktopPortal(options.PortalBusAddress, mainThread, scene.Services.Log),
         };
     }
 

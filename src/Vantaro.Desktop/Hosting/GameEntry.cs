@@ -28,10 +28,12 @@ internal static class GameEntry
                 PlayerName = context.Options.PlayerName,
                 CrossPromotionEndpoint = context.Options.PromoEndpoint,
                 NotificationBusAddress = LocalNotifications.SessionBusAddress,
+                PortalBusAddress = LocalNotifications.SessionBusAddress,
                 Ads = context.Options.Ads ?? AdsMode.Fill,
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);
+        context.Register(platform.Portal);
         context.WhilePaused = platform.Notifications.DeliverWhilePaused;
         GameScene.Build(scene, platform);
     }

@@ -28,6 +28,7 @@ public sealed class Scene
         Services = services;
         Time = new FrameTime(services.Clock);
         Camera = new Camera(MarkVisualChange);
+        Motion = new MotionSettings(MarkVisualChange);
         Root = new SceneObject(this, "Root", parent: null);
         Sequences = new SequenceRunner(Time);
         Input = new InputState();
@@ -42,6 +43,9 @@ public sealed class Scene
 
     public Camera Camera { get; }
 
+    /// <summary>Whether animations must keep from flashing; every animator reads it each frame.</summary>
+    public MotionSettings Motion { get; }
+
     public InputState Input { get; }
 
     internal SequenceRunner Sequences { get; }
@@ -55,6 +59,12 @@ public sealed class Scene
     /// a graphic, mask, outline or the camera. A host that saw the same number last time may skip drawing.
     /// </summary>
     public long VisualVersion { get; private set; }
+
+    /// <summary>Whether something in the scene asked the program to end, as closing its window does.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Raised once, when the program is first asked to end; the host ends its loop after the frame.</summary>
+    public event Action? QuitRequested;
 
     /// <summary>Raised last in every frame, after the destroys; the preference store commits here.</summary>
     public event Action? FrameEnded;
@@ -108,6 +118,18 @@ public sealed class Scene
                 behaviour.OnPause(paused);
             }
         }
+    }
+
+    /// <summary>Asks the host to end the program cleanly, saving on the way out, as closing the window does.</summary>
+    public void RequestQuit()
+    {
+        if (IsQuitRequested)
+        {
+            return;
+        }
+
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
     }
 
     /// <summary>Tells the host the picture may differ from the one it last drew.</summary>

@@ -36,6 +36,8 @@ public sealed partial class Game
     {
         isSound = ReadBool(PersistedKeys.IsSound, "True");
         isReview = ReadBool(PersistedKeys.IsReview, "False");
+        LoadMotion();
+        LoadSessionReminder();
 
         var now = Time.UtcNow;
         hourlyDateTime = ReadDateTime(PersistedKeys.Hourly, now.AddMinutes(10));

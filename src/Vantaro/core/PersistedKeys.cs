@@ -17,6 +17,12 @@ public static class PersistedKeys
     public const string Banner = "banner";
     public const string PlayCount = "PlayCount";
 
+    /// <summary>The player's own choice of calm motion; absent until they choose, when the desktop's preference holds.</summary>
+    public const string ReduceFlashing = "ReduceFlashing";
+
+    /// <summary>Minutes of play between session reminders: 30, 60, or 0 for none.</summary>
+    public const string SessionReminder = "SessionReminder";
+
     /// <summary>"Reel1" for machine 0, "Reel2" for machine 1.</summary>
     public static string ReelStops(int machine) => machine == 0 ? "Reel1" : "Reel2";
 }
