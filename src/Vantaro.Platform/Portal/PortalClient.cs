@@ -123,20 +123,29 @@ internal sealed class PortalClient : IDisposable
     {
         try
         {
-            var reply = await BusReply.Bounded(
-                _connection.CallMethodAsync(ReadMessage("ReadOne", space, key), static (message, _) => BusReply.Of(message, "v", static reader => SettingValue.From(reader.ReadVariantValue())), null),
-                "reading " + key).ConfigureAwait(false);
-            return reply.IsProper ? reply.Content : null;
+            return await ReadOnceAsync("ReadOne", space, key).ConfigureAwait(false);
         }
         catch (DBusErrorReplyException e) when (e.ErrorName == "org.freedesktop.DBus.Error.UnknownMethod")
         {
             // A portal before ReadOne has only Read, which wraps the value in one more variant.
+            return await ReadOnceAsync("Read", space, key).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<SettingValue?> ReadOnceAsync(string method, string space, string key)
+    {
+        var unwrap = method == "Read";
+        try
+        {
             var reply = await BusReply.Bounded(
-                _connection.CallMethodAsync(ReadMessage("Read", space, key), static (message, _) => BusReply.Of(message, "v", static reader => SettingValue.From(reader.ReadVariantValue(), unwrap: true)), null),
+                _connection.CallMethodAsync(
+                    ReadMessage(method, space, key),
+                    (message, _) => BusReply.Of(message, "v", reader => SettingValue.From(reader.ReadVariantValue(), unwrap)),
+                    null),
                 "reading " + key).ConfigureAwait(false);
             return reply.IsProper ? reply.Content : null;
         }
-        catch (DBusErrorReplyException)
+        catch (DBusErrorReplyException e) when (e.ErrorName != "org.freedesktop.DBus.Error.UnknownMethod")
         {
             // Not a setting this desktop keeps.
             return null;

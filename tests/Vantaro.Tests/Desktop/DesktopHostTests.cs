@@ -104,6 +104,20 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(new[] { "closing", "second", "first" }, order);
     }
 
+    [Fact]
+    public void A_scene_that_asks_to_end_the_program_ends_it_as_closing_the_window_does()
+    {
+        var device = new Vantaro.Engine.Device.DeviceInfo();
+        var entry = new SceneEntry(static (scene, _) => scene.CreateObject("Empty"));
+        var (scene, context) = SceneSetup.Create(new Vantaro.Desktop.Options.HostOptions(), _dataDirectory, device, new Vantaro.Engine.Audio.SilentAudioDevice(), new Vantaro.Engine.Logging.RecordingLog(), entry);
+        Assert.False(context.QuitRequested);
+
+        scene.RequestQuit();
+
+        Assert.True(context.QuitRequested);
+        context.Close();
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         using var output = new StringWriter();
