@@ -11,6 +11,23 @@ var executable = DesktopRuns.FindExecutable(exeAt >= 0 && exeAt + 1 < args.Lengt
 Console.WriteLine("Vantaro bench (Release)");
 Console.WriteLine();
 Console.WriteLine("Headless, on a manual clock:");
+
+// The first game of the process: the game works the exact odds out a piece a frame from the frame
+// after its start (compiling them included, under the JIT), so its first game info finds them ready.
+TimeSpan dearestOddsFrame;
+TimeSpan firstInfo;
+using (var first = HeadlessGame.Start(new SystemRandomSource()))
+{
+    dearestOddsFrame = TimeSpan.Zero;
+    for (var i = 0; i <= OddsSheet.Preparation.Steps; i++)
+    {
+        var frame = Measure.Median(1, () => first.RunFrame(HeadlessGame.FrameLength));
+        dearestOddsFrame = frame > dearestOddsFrame ? frame : dearestOddsFrame;
+    }
+
+    firstInfo = Measure.Median(1, first.Game.ShowGameInfo);
+}
+
 using (var spinning = HeadlessGame.Start(new SystemRandomSource()))
 {
     SpinDemoScene.SpinForever(spinning.Game);
@@ -51,10 +68,10 @@ using (var cycling = HeadlessGame.Start(new SystemRandomSource()))
     Console.WriteLine($"  bytes allocated per frame, whole spin cycles   : {perFrame,10:0.0}");
 }
 
-// The first computation in a process also compiles it; the game pays that once, at the first game info.
-var oddsFirst = Measure.Median(1, () => OddsSheet.Compute());
 var odds = Measure.Median(200, () => OddsSheet.Compute());
-Console.WriteLine($"  exact odds table, first in process / median    : {oddsFirst.TotalMilliseconds,6:0.00} / {odds.TotalMilliseconds:0.00} ms");
+Console.WriteLine($"  exact odds table at once, median               : {odds.TotalMilliseconds,10:0.00} ms");
+Console.WriteLine($"  the start's frames working them out, dearest   : {dearestOddsFrame.TotalMilliseconds,10:0.00} ms (first game of the process)");
+Console.WriteLine($"  first game info, the odds ready                : {firstInfo.TotalMilliseconds,10:0.00} ms");
 
 Console.WriteLine();
 if (!DesktopRuns.HasDisplay())

@@ -48,8 +48,20 @@ public sealed record PlatformOptions
     /// <summary>The name the game services sign in under; none takes the OS user's name.</summary>
     public string? PlayerName { get; init; }
 
+    /// <summary>
+    /// The shared game-services server the leaderboard and achievements go to, with this computer's
+    /// records as its outbox; none keeps the game services on this computer.
+    /// </summary>
+    public GameServices.Shared.SharedServicesSettings? SharedServices { get; init; }
+
     /// <summary>Where cross-promotions are asked for instead of the game's configured endpoint.</summary>
     public string? CrossPromotionEndpoint { get; init; }
+
+    /// <summary>
+    /// Where the phone build's store links open on the desktop: the beginning of the store's web
+    /// pages, to which "details?id=..." or "search?q=..." is added.
+    /// </summary>
+    public string StoreWebPage { get; init; } = Links.StoreLinks.DefaultWebPage;
 
     /// <summary>How the demo ad networks answer.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Fill;

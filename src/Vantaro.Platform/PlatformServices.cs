@@ -3,6 +3,7 @@ using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Ads.Video;
 using Vantaro.Platform.GameServices;
+using Vantaro.Platform.Links;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Portal;
 using Vantaro.Platform.Preferences;
@@ -38,6 +39,9 @@ public sealed class PlatformServices
     /// <summary>Sign-in, leaderboard and achievements of this computer's profiles; the host disposes it on quitting, so the last report is written.</summary>
     public LocalGameServices GameServices { get; }
 
+    /// <summary>Opens the game's links: store links as their web pages, with a notice where none opens.</summary>
+    public LinkOpener Links { get; private init; } = null!;
+
     /// <summary>The latest spins, kept with the game-services records.</summary>
     public SpinHistory SpinHistory { get; }
 
@@ -67,12 +71,13 @@ public sealed class PlatformServices
         options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
-        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()));
+        var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()), preferences, options.SharedServices);
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
         var ads = AdServices.Create(scene, screens, mainThread, options);
         return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
         {
             CrossPromotionEndpoint = options.CrossPromotionEndpoint,
+            Links = new LinkOpener(scene, mainThread, screens, options.StoreWebPage),
             Ads = ads.Network,
             Videos = ads.Videos,
             Consent = ads.Consent,

@@ -1,6 +1,8 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
+using Vantaro.Platform.GameServices.Shared;
+using Vantaro.Platform.Links;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -27,9 +29,11 @@ internal static class GameEntry
                 DataDirectory = context.DataDirectory,
                 PlayerName = context.Options.PlayerName,
                 CrossPromotionEndpoint = context.Options.PromoEndpoint,
+                SharedServices = context.Options.ServicesEndpoint is { } services ? new SharedServicesSettings(new Uri(services + "/")) : null,
                 NotificationBusAddress = LocalNotifications.SessionBusAddress,
                 PortalBusAddress = LocalNotifications.SessionBusAddress,
                 Ads = context.Options.Ads ?? AdsMode.Fill,
+                StoreWebPage = context.Options.StorePage ?? StoreLinks.DefaultWebPage,
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

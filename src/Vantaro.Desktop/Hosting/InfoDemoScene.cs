@@ -34,8 +34,9 @@ internal static class InfoDemoScene
         var credit = 1_200L;
         foreach (var win in Wins)
         {
+            var before = credit;
             credit += win - (2 * Bet);
-            game.Session.Add(2 * Bet, win, credit);
+            game.Session.Add(before, 2 * Bet, win, credit);
         }
 
         store.SetLong(PersistedKeys.Credit, credit);

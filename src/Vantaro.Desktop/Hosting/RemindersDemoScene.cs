@@ -8,8 +8,9 @@ namespace Vantaro.Desktop.Hosting;
 /// A visual test of the reminder surfaces, on a new player's memory-only store: the notification
 /// permission prompt of the first start, answered "Allow" by itself after a moment; then the hourly
 /// reminder, due a second later, as a toast at the top of the window; then the app's
-/// notification-settings page with the reminders still to come. Nothing is saved and nothing goes
-/// to the desktop.
+/// notification-settings page with the reminders still to come. With --promo-endpoint the start
+/// counts as a second one, so the promotion comes up under the toast, which stands clear of its
+/// buttons. Nothing is saved and nothing goes to the desktop.
 /// </summary>
 internal static class RemindersDemoScene
 {
@@ -21,7 +22,13 @@ internal static class RemindersDemoScene
     public static void Build(Scene scene, HostContext context)
     {
         // The permission is asked, as on a first start; the consent form has been answered.
-        var platform = UnsavedGame.Platform(scene, context, new MemoryPreferenceStore(), permission: null);
+        var store = new MemoryPreferenceStore();
+        if (context.Options.PromoEndpoint is not null)
+        {
+            store.SetInt(PersistedKeys.OpenCount, 1);
+        }
+
+        var platform = UnsavedGame.Platform(scene, context, store, permission: null);
         var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new Timeline(game));
     }

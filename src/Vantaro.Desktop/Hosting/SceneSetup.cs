@@ -24,7 +24,7 @@ internal static class SceneSetup
             Device = device,
             Audio = audio,
             Web = web,
-            Urls = new SystemUrlOpener(log),
+            Urls = new SystemUrlOpener(),
             Log = log,
         };
         var context = new HostContext(dataDirectory, services, options);

@@ -66,6 +66,10 @@ internal static class ServicesDemoScene
             if (!signedInBefore)
                 return;
             records.SignIn(player, At(21, 2));
+
+            // The spins behind the player's total, so a shared server takes it.
+            for (var spin = 0; spin < SpinHistory.Kept; spin++)
+                records.AddSpin(new SpinRecord(now.AddMinutes(spin - SpinHistory.Kept), 3, "0,0,0/0,0,0", Paytable.NoWin, Paytable.NoWin, false, 0), SpinHistory.Kept);
             foreach (var (daysAgo, total) in PlayerHistory)
                 records.AddScore(player, GameServicesIds.leaderboard_total_wins, total, At(daysAgo, 1));
             foreach (var (id, daysAgo) in Unlocked)

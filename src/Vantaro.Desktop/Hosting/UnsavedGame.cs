@@ -2,6 +2,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.GameServices.Shared;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Preferences;
 
@@ -10,7 +11,8 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>
 /// The game of the visual-test scenes: a memory-only store, so nothing is saved, a player who has
 /// answered the consent form and the notification question already unless a scene says otherwise,
-/// and ads that always fill, which take no random draw, so scripted draws stay the game's own.
+/// and ads that fill (or, with --ads none or slow, answer so), which take no random draw, so
+/// scripted draws stay the game's own; --ads flaky, which draws, is not taken up here.
 /// </summary>
 internal static class UnsavedGame
 {
@@ -24,7 +26,17 @@ internal static class UnsavedGame
     {
         context.Register(store);
         scene.FrameEnded += store.CommitFrame;
-        var options = new PlatformOptions { Ads = AdsMode.Fill, RememberedConsent = consent, PlayerName = context.Options.PlayerName, NotificationPermission = permission };
+        var ads = context.Options.Ads is AdsMode.None or AdsMode.Slow ? context.Options.Ads.Value : AdsMode.Fill;
+        var options = new PlatformOptions
+        {
+            Ads = ads,
+            StoreWebPage = context.Options.StorePage ?? Vantaro.Platform.Links.StoreLinks.DefaultWebPage,
+            CrossPromotionEndpoint = context.Options.PromoEndpoint,
+            RememberedConsent = consent,
+            PlayerName = context.Options.PlayerName,
+            NotificationPermission = permission,
+            SharedServices = context.Options.ServicesEndpoint is { } services ? new SharedServicesSettings(new Uri(services + "/")) : null,
+        };
         var platform = PlatformServices.Create(scene, store, options);
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);

@@ -31,6 +31,12 @@ public sealed record HostOptions
     /// <summary>Where cross-promotions are asked for instead of the game's own endpoint; no trailing '/'.</summary>
     public string? PromoEndpoint { get; init; }
 
+    /// <summary>The shared game-services server; none keeps the game services on this computer. No trailing '/'.</summary>
+    public string? ServicesEndpoint { get; init; }
+
+    /// <summary>Where store links open: the beginning of the store's web pages, ending in '/'; unset is the game's own.</summary>
+    public string? StorePage { get; init; }
+
     /// <summary>How the demo ad networks answer; unset is <see cref="AdsMode.Fill"/>.</summary>
     public AdsMode? Ads { get; init; }
 }

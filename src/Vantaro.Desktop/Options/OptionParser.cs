@@ -110,7 +110,7 @@ public static class OptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--ads";
+        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--services-endpoint" or "--store-page" or "--ads";
 
     private static string? Apply(string name, string value, ref HostOptions options)
     {
@@ -153,6 +153,22 @@ public static class OptionParser
                 }
 
                 options = options with { PromoEndpoint = endpoint };
+                return null;
+            case "--services-endpoint":
+                if (!TryParseEndpoint(value, out var services, out var servicesProblem))
+                {
+                    return $"--services-endpoint '{value}': {servicesProblem} (such as https://games.example or http://127.0.0.1:5090)";
+                }
+
+                options = options with { ServicesEndpoint = services };
+                return null;
+            case "--store-page":
+                if (!TryParseStorePage(value, out var page, out var pageProblem))
+                {
+                    return $"--store-page '{value}': {pageProblem} (such as https://store.example/apps/)";
+                }
+
+                options = options with { StorePage = page };
                 return null;
             case "--screen":
                 if (!TryParseSize(value, out var width, out var height))
@@ -234,6 +250,27 @@ public static class OptionParser
         }
 
         endpoint = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        return true;
+    }
+
+    /// <summary>An absolute http or https address without query or fragment, since "details?id=..." is added to it.</summary>
+    private static bool TryParseStorePage(string value, out string page, out string? problem)
+    {
+        page = string.Empty;
+        problem = null;
+        if (!UrlPolicy.IsAllowed(value) || !Uri.TryCreate(value, UriKind.Absolute, out var uri))
+        {
+            problem = "it is not an absolute http or https address";
+            return false;
+        }
+
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            problem = "the rest of the store link is added to it, so it can have no query or fragment";
+            return false;
+        }
+
+        page = value.EndsWith('/') ? value : value + "/";
         return true;
     }
 

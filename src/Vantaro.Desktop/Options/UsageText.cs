@@ -1,3 +1,5 @@
+using Vantaro.Platform.Links;
+
 namespace Vantaro.Desktop.Options;
 
 /// <summary>What --help prints.</summary>
@@ -23,6 +25,13 @@ public static class UsageText
           --player NAME         the game-services profile to sign in as (default: the OS user's name)
           --promo-endpoint URL  ask this server for cross-promotions (https; plain http only
                                 to this machine, such as http://127.0.0.1:5080)
+          --services-endpoint URL  rank on this shared game-services server (https; plain
+                                http only to this machine, such as http://127.0.0.1:5090);
+                                reports wait on this computer while it is out of reach
+          --store-page URL      where the store's links (Review, More Games, a promotion's
+                                store link) open in the browser: the start of the store's web
+                                pages, to which details?id=... or search?q=... is added
+                                (default: {StoreLinks.DefaultWebPage})
           --ads MODE            how the demo ad networks answer: fill (default), none (nothing
                                 to show), slow (long loads) or flaky (now and then a failure)
           --help                show this text

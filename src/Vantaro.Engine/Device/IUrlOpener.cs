@@ -1,7 +1,11 @@
 namespace Vantaro.Engine.Device;
 
-/// <summary>Hands a URL to the system; false when it was refused or could not be opened.</summary>
+/// <summary>
+/// Hands a link to the system exactly as given. Which links may go and how store links become web
+/// pages is decided above this, so it holds for every implementation.
+/// </summary>
 public interface IUrlOpener
 {
-    bool Open(string url);
+    /// <summary>Starts opening; the task ends with whether a program took the link, and why not.</summary>
+    Task<UrlOpenResult> Open(string url);
 }

@@ -27,17 +27,18 @@ public enum SystemLanguage
 
 public static class SystemLanguages
 {
-    /// <summary>The language of a culture, telling simplified and traditional Chinese apart by script or region.</summary>
+    /// <summary>
+    /// The language of a culture, telling simplified and traditional Chinese apart by the script
+    /// the culture names, and only where it names none by its region (Taiwan, Hong Kong and Macao
+    /// write traditional, mainland China and Singapore simplified).
+    /// </summary>
     public static SystemLanguage FromCulture(CultureInfo culture)
     {
         ArgumentNullException.ThrowIfNull(culture);
-        var name = culture.Name;
         return culture.TwoLetterISOLanguageName switch
         {
             "ar" => SystemLanguage.Arabic,
-            "zh" when name.Contains("Hant", StringComparison.Ordinal) || name.EndsWith("-TW", StringComparison.Ordinal) || name.EndsWith("-HK", StringComparison.Ordinal) || name.EndsWith("-MO", StringComparison.Ordinal) => SystemLanguage.ChineseTraditional,
-            "zh" when name.Contains("Hans", StringComparison.Ordinal) || name.EndsWith("-CN", StringComparison.Ordinal) || name.EndsWith("-SG", StringComparison.Ordinal) => SystemLanguage.ChineseSimplified,
-            "zh" => SystemLanguage.Chinese,
+            "zh" => Chinese(culture.Name),
             "en" => SystemLanguage.English,
             "fr" => SystemLanguage.French,
             "de" => SystemLanguage.German,
@@ -53,6 +54,28 @@ public static class SystemLanguages
             "tr" => SystemLanguage.Turkish,
             "vi" => SystemLanguage.Vietnamese,
             _ => SystemLanguage.Unknown,
+        };
+    }
+
+    private static SystemLanguage Chinese(string name)
+    {
+        var parts = name.Split('-');
+        if (parts.Contains("Hant", StringComparer.OrdinalIgnoreCase))
+        {
+            return SystemLanguage.ChineseTraditional;
+        }
+
+        if (parts.Contains("Hans", StringComparer.OrdinalIgnoreCase))
+        {
+            return SystemLanguage.ChineseSimplified;
+        }
+
+        var region = parts.Length > 1 ? parts[^1].ToUpperInvariant() : string.Empty;
+        return region switch
+        {
+            "TW" or "HK" or "MO" => SystemLanguage.ChineseTraditional,
+            "CN" or "SG" => SystemLanguage.ChineseSimplified,
+            _ => SystemLanguage.Chinese,
         };
     }
 }

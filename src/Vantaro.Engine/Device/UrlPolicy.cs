@@ -1,24 +1,28 @@
 namespace Vantaro.Engine.Device;
 
-/// <summary>Which URLs the game may hand to the system: absolute http, https and store links only.</summary>
+/// <summary>Which links may be handed to the system: absolute http and https addresses with a host, nothing else.</summary>
 public static class UrlPolicy
 {
-    private static readonly string[] AllowedSchemes = ["http", "https", "market"];
-
-    public static bool IsAllowed(string? url, out Uri? uri)
+    public static bool IsAllowed(string? url)
     {
-        uri = null;
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed))
         {
             return false;
         }
 
-        if (!AllowedSchemes.Contains(parsed.Scheme, StringComparer.OrdinalIgnoreCase))
+        return (parsed.Scheme == Uri.UriSchemeHttps || parsed.Scheme == Uri.UriSchemeHttp) && parsed.Host.Length > 0 && !HasControlCharacter(url);
+    }
+
+    private static bool HasControlCharacter(string url)
+    {
+        foreach (var c in url)
         {
-            return false;
+            if (char.IsControl(c))
+            {
+                return true;
+            }
         }
 
-        uri = parsed;
-        return true;
+        return false;
     }
 }

@@ -16,6 +16,7 @@ public sealed class SceneObject
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Vector2 _size = DefaultSize;
+    private bool _closing;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
@@ -67,6 +68,27 @@ public sealed class SceneObject
 
     /// <summary>True once a destroy has been asked for, even before it has happened.</summary>
     internal bool IsDestroyQueued { get; set; }
+
+    /// <summary>
+    /// True once this object or a parent is going away: destroyed, its destroy asked for, or its
+    /// closing begun. What is closing takes no more clicks or keys, though it may stay on screen
+    /// until the frame ends (or until an ad over it is done).
+    /// </summary>
+    public bool IsClosing
+    {
+        get
+        {
+            for (var node = this; node is not null; node = node.Parent)
+            {
+                if (node.IsDestroyed || node.IsDestroyQueued || node._closing)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public bool ActiveInHierarchy
     {
@@ -220,8 +242,14 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Destroys the object with its children at the end of the frame.</summary>
+    /// <summary>Destroys the object with its children at the end of the frame; it takes no input from now on.</summary>
     public void Destroy() => Scene.QueueDestroy(this);
+
+    /// <summary>
+    /// Marks the object and everything under it as closing without removing it: it stays on screen
+    /// and still takes the touches that land on it, but its buttons answer no more.
+    /// </summary>
+    public void BeginClosing() => _closing = true;
 
     /// <summary>Destroys the object with its children now.</summary>
     public void DestroyImmediate() => Scene.DestroyNow(this);

@@ -7,6 +7,7 @@ namespace Vantaro.Engine.UI;
 public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private readonly List<Action> _listeners = [];
+    private ButtonColors _colors = ButtonColors.Default;
     private bool _interactable = true;
     private bool _pressed;
     private bool _hovered;
@@ -15,7 +16,16 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
 
     public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
 
-    public ButtonColors Colors { get; set; } = ButtonColors.Default;
+    /// <summary>The tints; a change shows at once.</summary>
+    public ButtonColors Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value ?? throw new ArgumentNullException(nameof(value));
+            Refresh();
+        }
+    }
 
     public ButtonSprites Sprites { get; set; } = new();
 
@@ -33,6 +43,12 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
             Refresh();
         }
     }
+
+    /// <summary>
+    /// Whether a click or a key press would reach the listeners now: shown, interactable, and not
+    /// on something that is closing. A dialog whose first answer closed it takes no second one.
+    /// </summary>
+    public bool CanClick => _interactable && IsActiveAndEnabled && !Owner.IsClosing;
 
     /// <summary>Held down by the pointer, which is still over it.</summary>
     public bool IsPressed => _pressed && _hovered && _interactable;
@@ -58,7 +74,7 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
 
     void IPointerDownHandler.OnPointerDown(PointerEvent pointer)
     {
-        if (!_interactable)
+        if (!CanClick)
         {
             return;
         }
@@ -76,7 +92,7 @@ public sealed class Button : Scenes.Behaviour, IPointerDownHandler, IPointerUpHa
 
     void IPointerClickHandler.OnPointerClick(PointerEvent pointer)
     {
-        if (_interactable && IsActiveAndEnabled)
+        if (CanClick)
         {
             Invoke();
         }

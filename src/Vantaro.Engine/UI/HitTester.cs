@@ -6,11 +6,12 @@ namespace Vantaro.Engine.UI;
 /// <summary>Finds the topmost raycast target under a point, honouring masks; later in drawing order is higher.</summary>
 public static class HitTester
 {
-    public static SceneObject? TopmostTarget(SceneObject root, Vector2 world)
+    /// <summary>The topmost raycast target under the point; <paramref name="skip"/> and everything under it count as not there.</summary>
+    public static SceneObject? TopmostTarget(SceneObject root, Vector2 world, SceneObject? skip = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         SceneObject? hit = null;
-        Walk(root, Vector2.Zero, Vector2.One, world, ref hit);
+        Walk(root, Vector2.Zero, Vector2.One, world, skip, ref hit);
         return hit;
     }
 
@@ -23,9 +24,9 @@ public static class HitTester
         return (min, max);
     }
 
-    private static void Walk(SceneObject node, Vector2 parentPosition, Vector2 parentScale, Vector2 world, ref SceneObject? hit)
+    private static void Walk(SceneObject node, Vector2 parentPosition, Vector2 parentScale, Vector2 world, SceneObject? skip, ref SceneObject? hit)
     {
-        if (!node.ActiveSelf || node.IsDestroyed)
+        if (!node.ActiveSelf || node.IsDestroyed || node == skip)
         {
             return;
         }
@@ -48,7 +49,7 @@ public static class HitTester
         var children = node.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i], position, scale, world, ref hit);
+            Walk(children[i], position, scale, world, skip, ref hit);
         }
     }
 

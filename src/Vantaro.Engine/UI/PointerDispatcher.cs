@@ -7,7 +7,10 @@ namespace Vantaro.Engine.UI;
 /// <summary>
 /// Turns the pointer's presses and releases into events: the topmost raycast target under the
 /// pointer takes the press, and the first object up from it that handles presses is told. A click
-/// is a press and release that resolve to the same object.
+/// is a press and release that resolve to the same object. A click that closes what it sits on is
+/// the frame's answer: the frame's later presses and its keys are set aside, so a double click or
+/// a key in the same frame never answers the dialog again, nor lands on what the dialog uncovers
+/// or opens.
 /// </summary>
 internal sealed class PointerDispatcher(Scene scene)
 {
@@ -16,6 +19,7 @@ internal sealed class PointerDispatcher(Scene scene)
 
     public void Dispatch(InputState input)
     {
+        var answered = false;
         while (input.TryTakePointerEvent(out var kind, out var screen))
         {
             var world = ScreenToWorld(screen);
@@ -25,15 +29,20 @@ internal sealed class PointerDispatcher(Scene scene)
                 case PointerEventKind.Moved:
                     Hover(hit);
                     break;
-                case PointerEventKind.Pressed:
+                case PointerEventKind.Pressed when !answered:
                     Hover(hit);
                     Press(hit, world);
                     break;
-                case PointerEventKind.Released:
-                    Release(hit, world);
+                case PointerEventKind.Released when !answered:
+                    answered = Release(hit, world);
                     Hover(hit);
                     break;
             }
+        }
+
+        if (answered)
+        {
+            input.TakeAllKeys();
         }
     }
 
@@ -66,22 +75,26 @@ internal sealed class PointerDispatcher(Scene scene)
         }
     }
 
-    private void Release(SceneObject? hit, Vector2 world)
+    /// <summary>Ends a press; true when it was a click on something that is closing now.</summary>
+    private bool Release(SceneObject? hit, Vector2 world)
     {
         var pressed = _pressedObject;
         _pressedObject = null;
         if (pressed is null || pressed.IsDestroyed)
         {
-            return;
+            return false;
         }
 
         var pointer = new PointerEvent(world);
         Notify<IPointerUpHandler>(pressed, static (handler, e) => handler.OnPointerUp(e), pointer);
         var clickTarget = hit is null ? null : FindUp<IPointerClickHandler>(hit);
-        if (clickTarget == pressed && !pressed.IsDestroyed)
+        if (clickTarget != pressed || pressed.IsDestroyed)
         {
-            Notify<IPointerClickHandler>(pressed, static (handler, e) => handler.OnPointerClick(e), pointer);
+            return false;
         }
+
+        Notify<IPointerClickHandler>(pressed, static (handler, e) => handler.OnPointerClick(e), pointer);
+        return pressed.IsClosing;
     }
 
     private void Hover(SceneObject? hit)

@@ -37,27 +37,84 @@ internal sealed partial class GameRecords : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>A profile's own total as it stood at a moment: how demo scenes and tests lay down other profiles' histories.</summary>
     public void AddScore(string name, string boardId, long score, long at)
     {
         using var transaction = _connection.BeginTransaction();
         var profile = ProfileId(name, at, transaction);
-        using var command = Command(
+        Execute(
+            transaction,
             "INSERT INTO scores (profile_id, board_id, score, reported_at) VALUES ($profile, $board, $score, $at)",
             ("$profile", profile),
             ("$board", boardId),
             ("$score", score),
             ("$at", at));
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    /// <summary>
+    /// Books a report of the folder's total of all wins to the signed-in profile: the profile gains
+    /// what the total rose since the folder's last report, whoever made it, so the first profile
+    /// of a folder gets its whole total and a later one starts at its own zero. Spins are booked
+    /// the same way. With <paramref name="queue"/>, the profile's new total goes into the outbox too.
+    /// </summary>
+    public void BookTotal(string name, string boardId, long score, long at, bool queue = false)
+    {
+        using var transaction = _connection.BeginTransaction();
+        var profile = ProfileId(name, at, transaction);
+        // A board no folder total was booked to yet starts from the highest total it holds, so
+        // profiles laid down before (a demo's, older records') are not counted again.
+        var (lastTotal, lastSpins) = Pair(
+            transaction,
+            """
+            SELECT last_total, last_spins FROM board_totals WHERE board_id = $board
+            UNION ALL SELECT coalesce(max(score), 0), 0 FROM scores WHERE board_id = $board
+            LIMIT 1
+            """,
+            ("$board", boardId));
+        var (profileTotal, profileSpins) = Pair(
+            transaction,
+            "SELECT score, spins FROM scores WHERE profile_id = $profile AND board_id = $board ORDER BY id DESC LIMIT 1",
+            ("$profile", profile),
+            ("$board", boardId));
+        var tally = Scalar(transaction, "SELECT spins FROM tally WHERE id = 1") ?? 0L;
+        var total = profileTotal + Math.Max(0L, score - lastTotal);
+        var spins = profileSpins + Math.Max(0L, tally - lastSpins);
+        Execute(
+            transaction,
+            "INSERT INTO scores (profile_id, board_id, score, spins, reported_at) VALUES ($profile, $board, $score, $spins, $at)",
+            ("$profile", profile),
+            ("$board", boardId),
+            ("$score", total),
+            ("$spins", spins),
+            ("$at", at));
+        Execute(
+            transaction,
+            """
+            INSERT INTO board_totals (board_id, last_total, last_spins) VALUES ($board, $total, $spins)
+            ON CONFLICT (board_id) DO UPDATE SET last_total = excluded.last_total, last_spins = excluded.last_spins
+            """,
+            ("$board", boardId),
+            ("$total", score),
+            ("$spins", tally));
+        if (queue)
+            Enqueue(transaction, profile, "score", total, spins, null, at);
         transaction.Commit();
     }
 
     /// <summary>Progress only grows; the first report of 100 % keeps its date for good.</summary>
-    public void AddProgress(string name, string achievementId, double percent, long at)
+    public void AddProgress(string name, string achievementId, double percent, long at, bool queue = false)
     {
         var progress = Math.Clamp(double.IsNaN(percent) ? 0d : percent, 0d, 100d);
         using var transaction = _connection.BeginTransaction();
         var profile = ProfileId(name, at, transaction);
+        var wasUnlocked = Scalar(
+            transaction,
+            "SELECT 1 FROM achievements WHERE profile_id = $profile AND achievement_id = $achievement AND unlocked_at IS NOT NULL",
+            ("$profile", profile),
+            ("$achievement", achievementId)) is not null;
+        if (queue && !wasUnlocked && progress >= 100d)
+            Enqueue(transaction, profile, "achievement", 0, 0, achievementId, at);
         using var command = Command(
             """
             INSERT INTO achievements (profile_id, achievement_id, progress, unlocked_at)
@@ -139,34 +196,40 @@ internal sealed partial class GameRecords : IDisposable
         return new BoardEntry((int)(long)above.ExecuteScalar()! + 1, name, score, IsPlayer: true);
     }
 
+    /// <summary>
+    /// The player's total at its reports, at most one point for each of <paramref name="points"/>
+    /// equal spans from the first report to <paramref name="now"/> (the span's last report): a
+    /// span without a report has no point, so one report is one point.
+    /// </summary>
     private List<ChartPoint> Chart(string name, string boardId, int points, long now)
     {
         var chart = new List<ChartPoint>();
-        using var first = Command(
-            "SELECT min(s.reported_at) FROM scores AS s JOIN profiles AS p ON p.id = s.profile_id WHERE p.name = $name AND s.board_id = $board",
-            ("$name", name),
-            ("$board", boardId));
-        if (first.ExecuteScalar() is not long start || points < 2)
-            return chart;
-
-        var end = Math.Max(start, now);
-        using var total = Command(
+        using var command = Command(
             """
-            SELECT max(s.score) FROM scores AS s JOIN profiles AS p ON p.id = s.profile_id
-            WHERE p.name = $name AND s.board_id = $board AND s.reported_at <= $at
+            SELECT s.reported_at, s.score FROM scores AS s JOIN profiles AS p ON p.id = s.profile_id
+            WHERE p.name = $name AND s.board_id = $board ORDER BY s.reported_at, s.id
             """,
             ("$name", name),
-            ("$board", boardId),
-            ("$at", start));
-        var at = total.Parameters["$at"];
-        for (var i = 0; i < points; i++)
-        {
-            var moment = start + ((end - start) * i / (points - 1));
-            at.Value = moment;
-            var value = total.ExecuteScalar() is long reached ? reached : 0L;
-            chart.Add(new ChartPoint(Moment(moment), value));
-        }
+            ("$board", boardId));
+        using var reader = command.ExecuteReader();
+        if (points < 1 || !reader.Read())
+            return chart;
 
+        var start = reader.GetInt64(0);
+        var span = Math.Max(1L, (Math.Max(start, now) - start + points - 1) / points);
+        var bucket = -1L;
+        do
+        {
+            var at = reader.GetInt64(0);
+            var total = reader.GetInt64(1);
+            var slot = Math.Min(points - 1, (at - start) / span);
+            if (slot == bucket)
+                chart[^1] = new ChartPoint(Moment(at), total);
+            else
+                chart.Add(new ChartPoint(Moment(at), total));
+            bucket = slot;
+        }
+        while (reader.Read());
         return chart;
     }
 

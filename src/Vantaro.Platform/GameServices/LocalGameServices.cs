@@ -1,5 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.GameServices.Shared;
+using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
 
@@ -31,6 +33,7 @@ public sealed class LocalGameServices : IDisposable
     private readonly QueuedLog _log;
     private readonly BackgroundLane _lane;
     private readonly string? _folder;
+    private readonly SharedServices? _shared;
     private GameServicesCatalogue _catalogue = GameServicesCatalogue.Empty;
     private GameRecords? _records;
     private ModalScreen? _card;
@@ -40,7 +43,7 @@ public sealed class LocalGameServices : IDisposable
     // Set on the lane when another program holds the records locked; read on the lane only.
     private bool _lockedOut;
 
-    internal LocalGameServices(Scene scene, MainThreadQueue mainThread, SystemScreens screens, string? folder, string playerName)
+    internal LocalGameServices(Scene scene, MainThreadQueue mainThread, SystemScreens screens, string? folder, string playerName, IPreferenceStore preferences, SharedServicesSettings? shared = null)
     {
         _scene = scene;
         _mainThread = mainThread;
@@ -49,6 +52,8 @@ public sealed class LocalGameServices : IDisposable
         PlayerName = playerName;
         _log = new QueuedLog(scene.Services.Log, mainThread);
         _lane = new BackgroundLane(e => _log.Error($"Game services: a records job failed ({e.Message})."));
+        if (shared is not null)
+            _shared = new SharedServices(shared, preferences, WithRecords, _log);
 
         // Opened at once, off the frame, so the first sign-in finds it ready.
         _lane.Enqueue(() => _ = Records());
@@ -56,6 +61,9 @@ public sealed class LocalGameServices : IDisposable
 
     /// <summary>The profile this computer signs in as.</summary>
     public string PlayerName { get; }
+
+    /// <summary>The shared server under these services, if one is set; null keeps everything on this computer.</summary>
+    public Uri? SharedEndpoint => _shared?.Endpoint;
 
     /// <summary>True after a successful sign-in of this run.</summary>
     public bool IsSignedIn { get; private set; }
@@ -99,7 +107,8 @@ public sealed class LocalGameServices : IDisposable
             return;
         }
 
-        _card = SignInCard.Open(_screens, LayerName, PlayerName, accept: () => Accept(onDone), cancel: () => Decline(onDone));
+        var note = _shared is { } shared ? $"Your Total Wins and achievements go to {shared.Endpoint.Host}, ranked with every player's." : SignInCard.LocalNote;
+        _card = SignInCard.Open(_screens, LayerName, PlayerName, note, accept: () => Accept(onDone), cancel: () => Decline(onDone));
     }
 
     /// <summary>Reports a score to a board; fire and forget. <paramref name="onDone"/> hears whether it was kept.</summary>
@@ -109,7 +118,12 @@ public sealed class LocalGameServices : IDisposable
         Requested?.Invoke(new GameServicesRequest(GameServicesRequestKind.Score, boardId, score));
         var name = PlayerName;
         var at = NowMilliseconds();
-        Report(onDone, records => records.AddScore(name, boardId, score, at));
+        var shared = string.Equals(boardId, _catalogue.LeaderboardId, StringComparison.Ordinal) ? _shared : null;
+        Report(onDone, records =>
+        {
+            records.BookTotal(name, boardId, score, at, queue: shared is not null);
+            shared?.Wake();
+        });
     }
 
     /// <summary>Reports an achievement's progress in percent; 100 unlocks it.</summary>
@@ -119,7 +133,12 @@ public sealed class LocalGameServices : IDisposable
         Requested?.Invoke(new GameServicesRequest(GameServicesRequestKind.Achievement, achievementId, percent));
         var name = PlayerName;
         var at = NowMilliseconds();
-        Report(onDone, records => records.AddProgress(name, achievementId, percent, at));
+        var shared = _shared;
+        Report(onDone, records =>
+        {
+            records.AddProgress(name, achievementId, percent, at, queue: shared is not null);
+            shared?.Wake();
+        });
     }
 
     /// <summary>Shows the board over the game, once its records are read; only while signed in.</summary>
@@ -130,13 +149,38 @@ public sealed class LocalGameServices : IDisposable
         if (!RequireSignIn("the leaderboard"))
             return;
 
+        var isShared = string.Equals(boardId, _catalogue.LeaderboardId, StringComparison.Ordinal);
+        var title = isShared ? _catalogue.LeaderboardTitle : "Leaderboard";
+        if (isShared && _shared is { } shared)
+        {
+            _ = ShowSharedBoardAsync(shared, boardId, title);
+            return;
+        }
+
+        ShowLocalBoard(boardId, title, notice: null);
+    }
+
+    private void ShowLocalBoard(string boardId, string title, string? notice)
+    {
         var name = PlayerName;
         var now = NowMilliseconds();
-        var title = string.Equals(boardId, _catalogue.LeaderboardId, StringComparison.Ordinal) ? _catalogue.LeaderboardTitle : "Leaderboard";
         OnLane<BoardPage?>(
             records => records.ReadBoard(name, boardId, BoardRows, ChartPoints, now),
-            page => Present(page is null ? null : () => LeaderboardScreen.Open(_screens, LayerName, title, page, _scene.Services.Clock.LocalTimeZone, CloseScreen)),
+            page => Present(page is null ? null : () => LeaderboardScreen.Open(_screens, LayerName, title, page, _scene.Services.Clock.LocalTimeZone, _scene.Services.Clock.GetUtcNow(), CloseScreen, notice)),
             fallback: null);
+    }
+
+    /// <summary>The shared board, read off the frame; out of reach, this computer's board says so.</summary>
+    private async Task ShowSharedBoardAsync(SharedServices shared, string boardId, string title)
+    {
+        var board = await shared.ReadBoardAsync(BoardRows, SharedLeaderboardScreen.Around).ConfigureAwait(false);
+        _mainThread.Post(() =>
+        {
+            if (board is null)
+                ShowLocalBoard(boardId, title, LeaderboardScreen.OutOfReach);
+            else
+                Present(() => SharedLeaderboardScreen.Open(_screens, LayerName, title, board, CloseScreen));
+        });
     }
 
     /// <summary>Shows the achievements list over the game; only while signed in.</summary>
@@ -172,6 +216,7 @@ public sealed class LocalGameServices : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _shared?.Dispose();
         _lane.Dispose();
         _records?.Dispose();
         _log.Flush();
@@ -201,7 +246,11 @@ public sealed class LocalGameServices : IDisposable
     private void Finish(SignInStatus status, Action<SignInStatus> onDone)
     {
         if (status == SignInStatus.Success)
+        {
             IsSignedIn = true;
+            _shared?.SignedIn(PlayerName);
+        }
+
         onDone(status);
     }
 

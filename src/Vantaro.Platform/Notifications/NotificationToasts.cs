@@ -8,7 +8,9 @@ namespace Vantaro.Platform.Notifications;
 /// <summary>
 /// Notifications shown in the window where the desktop has no notification server: one toast at a
 /// time at the top of the safe area, sliding in, staying a few seconds (a tap sends it away
-/// sooner), sliding out; later ones wait their turn.
+/// sooner), sliding out; later ones wait their turn. A toast never covers a button the player
+/// could press: it stands lower, below the buttons it would cover (the promotion's close button,
+/// a dialog's), and moves when what lies under it changes.
 /// </summary>
 internal sealed class NotificationToasts(LocalNotifications service)
 {
@@ -62,20 +64,20 @@ internal sealed class NotificationToasts(LocalNotifications service)
         var layer = service.Screens.Layer(LocalNotifications.LayerName);
         var (safeCentre, safeSize) = kit.SafeArea;
         var width = MathF.Min(MaxWidth, safeSize.X - (2f * Margin));
-        var shownY = safeCentre.Y + (safeSize.Y * 0.5f) - Margin - (Height * 0.5f);
-        var hiddenY = (kit.WindowSize.Y * 0.5f) + (Height * 0.5f) + Margin;
+        var band = new ToastBand(
+            safeCentre.X - (width / 2f),
+            safeCentre.X + (width / 2f),
+            safeCentre.Y + (safeSize.Y * 0.5f) - Margin,
+            safeCentre.Y - (safeSize.Y * 0.5f) + Margin,
+            (kit.WindowSize.Y * 0.5f) + (Height * 0.5f) + Margin);
 
         ToastMotion? motion = null;
-        var toast = kit.Button(layer, ToastName, ScreenKit.PanelSprite, new Vector2(width, Height), new Vector2(safeCentre.X, hiddenY), string.Empty, () => motion!.Leave());
+        var toast = kit.Button(layer, ToastName, ScreenKit.PanelSprite, new Vector2(width, Height), new Vector2(safeCentre.X, band.HiddenY), string.Empty, () => motion!.Leave());
         var root = toast.Owner;
-        var textLeft = -(width * 0.5f) + 130f;
-        var textWidth = (width * 0.5f) - 30f - textLeft;
-        var textCentre = textLeft + (textWidth * 0.5f);
-        kit.Image(root, "Toast Icon", "Images/" + IconOf(entry), new Vector2(88f, 88f), new Vector2(-(width * 0.5f) + 70f, 0f));
-        kit.Text(root, "Toast Title", entry.Request.Title, 28, ScreenKit.BodyColor, new Vector2(textWidth, 62f), new Vector2(textCentre, 24f), TextAnchor.LowerLeft, outline: true);
-        kit.Text(root, "Toast Text", entry.Request.Text, 24, Color.White, new Vector2(textWidth, 44f), new Vector2(textCentre, -32f), TextAnchor.UpperLeft);
-
-        motion = root.AddBehaviour(new ToastMotion(entry, hiddenY, shownY, () => Gone(entry, delivery)));
+        var icon = kit.Image(root, "Toast Icon", "Images/" + IconOf(entry), new Vector2(88f, 88f), Vector2.Zero).Owner;
+        var title = kit.Text(root, "Toast Title", entry.Request.Title, 28, ScreenKit.BodyColor, new Vector2(1f, 62f), Vector2.Zero, TextAnchor.LowerLeft, outline: true).Owner;
+        var text = kit.Text(root, "Toast Text", entry.Request.Text, 24, Color.White, new Vector2(1f, 44f), Vector2.Zero, TextAnchor.UpperLeft).Owner;
+        motion = root.AddBehaviour(new ToastMotion(entry, band, () => Gone(entry, delivery), icon, title, text));
         _current = motion;
     }
 
@@ -102,11 +104,26 @@ internal sealed class NotificationToasts(LocalNotifications service)
         }
     }
 
-    /// <summary>Slides the toast in, holds it, slides it out and removes it.</summary>
-    private sealed class ToastMotion(ScheduledNotification entry, float hiddenY, float shownY, Action gone) : Behaviour
+    /// <summary>Where a toast may stand: across the safe area's width, from its top down to its foot; and above the window while hidden.</summary>
+    private readonly record struct ToastBand(float Left, float Right, float Top, float Lowest, float HiddenY);
+
+    /// <summary>
+    /// Slides the toast in, holds it, slides it out and removes it. Where it stands while shown is
+    /// looked up every frame, so a dialog that opens under it moves it clear of its buttons; it
+    /// glides there rather than jumps, and takes the width the spot leaves it.
+    /// </summary>
+    private sealed class ToastMotion(ScheduledNotification entry, ToastBand band, Action gone, SceneObject icon, SceneObject title, SceneObject text) : Behaviour
     {
+        private const float Glide = 12f;
+
+        /// <summary>Narrower than this, the toast steps down instead.</summary>
+        private const float Narrowest = 420f;
+
+        private readonly ClearSpot _spot = new();
         private float _age;
         private float _leaveAt = SlideSeconds + ShowSeconds;
+        private Vector2 _shown = new(float.NaN, float.NaN);
+        private float _width = -1f;
 
         public ScheduledNotification Entry => entry;
 
@@ -114,18 +131,41 @@ internal sealed class NotificationToasts(LocalNotifications service)
 
         protected override void OnUpdate()
         {
+            var (target, width) = _spot.Find(Scene, Owner, band.Left, band.Right, Height, band.Top, band.Lowest, Narrowest, Margin);
+            _shown = float.IsNaN(_shown.X) ? target : _shown + ((target - _shown) * MathF.Min(1f, Time.DeltaTime * Glide));
+            Fit(width);
+
             _age += Time.DeltaTime;
             var shown = _age < _leaveAt
                 ? MathF.Min(1f, _age / SlideSeconds)
                 : 1f - MathF.Min(1f, (_age - _leaveAt) / SlideSeconds);
             var eased = 1f - ((1f - shown) * (1f - shown));
-            var position = Owner.LocalPosition;
-            Owner.LocalPosition = position with { Y = hiddenY + ((shownY - hiddenY) * eased) };
+            Owner.LocalPosition = new Vector3(_shown.X, band.HiddenY + ((_shown.Y - band.HiddenY) * eased), 0f);
             if (_age >= _leaveAt + SlideSeconds)
             {
                 Owner.DestroyImmediate();
                 gone();
             }
+        }
+
+        /// <summary>The plate and its icon, title and text for a width.</summary>
+        private void Fit(float width)
+        {
+            if (MathF.Abs(width - _width) < 0.5f)
+            {
+                return;
+            }
+
+            _width = width;
+            Owner.Size = new Vector2(width, Height);
+            var textLeft = -(width * 0.5f) + 130f;
+            var textWidth = (width * 0.5f) - 30f - textLeft;
+            var textCentre = textLeft + (textWidth * 0.5f);
+            icon.LocalPosition = new Vector3(-(width * 0.5f) + 70f, 0f, 0f);
+            title.Size = new Vector2(textWidth, 62f);
+            title.LocalPosition = new Vector3(textCentre, 24f, 0f);
+            text.Size = new Vector2(textWidth, 44f);
+            text.LocalPosition = new Vector3(textCentre, -32f, 0f);
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Game
 
     public void StopSpin()
     {
-        RecordSpin();
+        RecordResult();
         if (_win > 0)
         {
             PlaySound(winSound, 0.3f, 0f);

@@ -3,25 +3,40 @@ using Vantaro.Platform.GameServices;
 namespace Vantaro;
 
 /// <summary>
-/// Each spin is booked into the session's statistics and the spin history when its result is
-/// shown, never earlier: the game info must not tell a win the reels have not shown yet.
+/// Each spin goes into the spin history when it is staked, as the save keeps it, so a quit or a
+/// crash while the reels turn keeps it there too; the history learns when its result was shown.
+/// The session's statistics book a spin only when its result is shown: the game info must not
+/// tell a win the reels have not shown yet.
 /// </summary>
 public sealed partial class Game
 {
+    private DateTimeOffset _stakedAt;
+    private long _creditBeforeSpin;
+
     /// <summary>This run's spins.</summary>
     public SessionStats Session { get; } = new();
 
-    private void RecordSpin()
+    /// <summary>The spin is decided and its stake taken from <paramref name="creditBefore"/>.</summary>
+    private void RecordStake(long creditBefore)
     {
-        Session.Add(2L * _bet, _win, _credit + _win);
+        _creditBeforeSpin = creditBefore;
+        _stakedAt = Scene.Services.Clock.GetUtcNow();
         var stops = StoredText.FromStops(_reelIndex[0]) + "/" + StoredText.FromStops(_reelIndex[1]);
         _platform.SpinHistory.Record(new SpinRecord(
-            Scene.Services.Clock.GetUtcNow(),
+            _stakedAt,
             _bet,
             stops,
             LowestCode(_winType[0]),
             LowestCode(_winType[1]),
             _identicals.Count > 0,
             _win));
+    }
+
+    /// <summary>The reels are at rest and the result is shown.</summary>
+    private void RecordResult()
+    {
+        Session.Add(_creditBeforeSpin, 2L * _bet, _win, _credit + _win);
+        _platform.SpinHistory.Complete(_stakedAt, Scene.Services.Clock.GetUtcNow());
+        RefreshGameInfo();
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class Game
             return;
         }
 
+        var creditBefore = _credit;
         _credit -= 2L * _bet;
         isSpinning = true;
         spin_count = _prefs.GetInt(PersistedKeys.SpinCount, 0);
@@ -68,6 +69,7 @@ public sealed partial class Game
         }
 
         keepSpin();
+        RecordStake(creditBefore);
         spinReels();
     }
 

@@ -97,12 +97,16 @@ public sealed partial class Game
         RegisterNotificationChannel();
         StartSequence(RequestNotificationPermission());
         SendNotifications();
+        StartSequence(PrepareOdds());
     }
 
-    /// <summary>The ads wrapper reports the loaded banner's height in pixels; the boxes move up above it.</summary>
+    /// <summary>
+    /// The ads wrapper reports the banner's height in pixels: the boxes move up above it, or, when
+    /// no banner is showing (0), down to the foot of the safe area, so no empty band stays.
+    /// </summary>
     private void OnBannerLoaded(float bannerPixels)
     {
-        BANNER_HEIGHT = (WIN_SIZE.Y * (bannerPixels / Scene.Services.Device.ScreenHeight)) + 5f;
+        BANNER_HEIGHT = bannerPixels > 0f ? (WIN_SIZE.Y * (bannerPixels / Scene.Services.Device.ScreenHeight)) + 5f : 0f;
         AdjustLayout();
     }
 }

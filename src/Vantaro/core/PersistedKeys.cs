@@ -17,6 +17,9 @@ public static class PersistedKeys
     public const string Banner = "banner";
     public const string PlayCount = "PlayCount";
 
+    /// <summary>The local date and drawn time of day ("yyyy-MM-dd HH:mm") of the greeting that falls on that day.</summary>
+    public const string Greeting = "Greeting";
+
     /// <summary>The player's own choice of calm motion; absent until they choose, when the desktop's preference holds.</summary>
     public const string ReduceFlashing = "ReduceFlashing";
 

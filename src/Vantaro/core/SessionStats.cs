@@ -22,12 +22,16 @@ public sealed class SessionStats
     /// <summary>What the session's spins paid back per credit staked; none before the first spin.</summary>
     public Fraction? Return => Staked == 0 ? null : Fraction.Of(Won, Staked);
 
-    /// <summary>Books one spin: its stake, its win and the credit once the win is counted.</summary>
-    public void Add(long stake, long win, long creditAfter)
+    /// <summary>
+    /// Books one spin: the credit before its stake, the stake, the win and the credit once the win
+    /// is counted. The session starts from the first spin's credit before its stake; a bonus
+    /// collected while the reels turned is in the credit after, not in the start.
+    /// </summary>
+    public void Add(long creditBefore, long stake, long win, long creditAfter)
     {
         if (_credits.Count == 0)
         {
-            _credits.Add(creditAfter - win + stake);
+            _credits.Add(creditBefore);
         }
 
         _credits.Add(creditAfter);

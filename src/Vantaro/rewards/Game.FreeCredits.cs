@@ -116,6 +116,9 @@ public sealed partial class Game
         row.timer.SetTimer(videoAdDateTime, row.countdown, view.OnVideoExpired, "Next Ad in ", @"mm\:ss");
         view.rewardedAd = button.AddBehaviour(new RewardedAdsScript(_platform)).LoadAd();
         row.button.AddListener(view.OnVideoClick);
+
+        // Until a video has loaded the button looks as it does while waiting; a tap still says "Not Ready".
+        button.AddBehaviour<ReadyLook>().Follow(row.button, () => view.rewardedAd.IsLoaded);
         isAdTimed = videoAdDateTime < now;
         row.ShowAvailable(isAdTimed);
     }

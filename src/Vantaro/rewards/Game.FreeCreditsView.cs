@@ -123,6 +123,9 @@ public sealed partial class Game
         public void OnClose()
         {
             game.PlaySound(game.buttonSound, 1f, 0f);
+
+            // Closing from here on: the dim background may stay while an interstitial plays, but its close button answers no more.
+            bg.BeginClosing();
             popup.DestroyImmediate();
             game.creditNumber.SetNumber(game._credit);
             if (!isAdWatched)

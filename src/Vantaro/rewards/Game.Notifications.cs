@@ -64,7 +64,9 @@ public sealed partial class Game
     /// <summary>
     /// Schedules one notification on a local date "yyyy-MM-dd" at a drawn time of day between 12:00
     /// and 20:59. With "xxxx" for the year it is this year's date, or next year's once the day has
-    /// passed; a dated one whose time has passed is not scheduled.
+    /// passed; a dated one whose time has passed is not scheduled. On the greeting's own day the
+    /// time the day's first start drew holds for every start of that day, and it is sent for at
+    /// once (its time already past) by that first start only: a greeting comes at most once a day.
     /// </summary>
     public void SendNotification(int id, string fireDate, string title, string message)
     {
@@ -86,9 +88,15 @@ public sealed partial class Game
 
         var random = Scene.Services.Random;
         var fire = midnight.AddHours(random.Range(12, 21)).AddMinutes(random.Range(0, 60));
+        var cameToday = false;
+        if (fire.Date == localNow.Date)
+        {
+            (fire, cameToday) = TodaysGreetingTime(fire, localNow);
+        }
+
         if (yearly)
         {
-            if (fire.DayOfYear < localNow.DayOfYear)
+            if (fire.DayOfYear < localNow.DayOfYear || cameToday)
             {
                 fire = fire.AddYears(1);
             }
@@ -102,6 +110,25 @@ public sealed partial class Game
 
         Schedule(id, status, title, message, fireUtc);
     }
+
+    /// <summary>
+    /// The time of today's greeting: the one an earlier start drew today, or this draw, kept for
+    /// the rest of the day. True with a time an earlier start drew that has passed since: the
+    /// greeting has come today (or was due while the game was closed) and does not come again.
+    /// </summary>
+    private (DateTime Fire, bool CameToday) TodaysGreetingTime(DateTime drawn, DateTime localNow)
+    {
+        var kept = _prefs.GetString(PersistedKeys.Greeting, string.Empty);
+        if (DateTime.TryParseExact(kept, GreetingFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var earlier) && earlier.Date == localNow.Date)
+        {
+            return (earlier, earlier <= localNow);
+        }
+
+        _prefs.SetString(PersistedKeys.Greeting, drawn.ToString(GreetingFormat, CultureInfo.InvariantCulture));
+        return (drawn, false);
+    }
+
+    private const string GreetingFormat = "yyyy-MM-dd HH:mm";
 
     /// <summary>Schedules one notification <paramref name="delaySecond"/> seconds from now.</summary>
     public void SendNotification(int id, long delaySecond, string title, string message)

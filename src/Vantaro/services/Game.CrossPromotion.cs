@@ -152,7 +152,7 @@ public sealed partial class Game
     public void OnCompany()
     {
         PlaySound(buttonSound, 1f, 0f);
-        Scene.Services.Urls.Open(DEVELOPER_URL);
+        OpenLink(DEVELOPER_URL);
     }
 
     private bool TryGetImageName(string imageUrl, out string name)

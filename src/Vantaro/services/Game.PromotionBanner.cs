@@ -49,14 +49,10 @@ public sealed partial class Game
         WriteDateTime(PersistedKeys.Banner, Time.UtcNow);
     }
 
-    /// <summary>Hands the link to the system, which opens only web and store links, then closes.</summary>
+    /// <summary>Opens the link (a web or store link; anything else is refused with a notice), then closes.</summary>
     private void OnBannerDownload(SceneObject bg, string bannerLink)
     {
-        if (!Scene.Services.Urls.Open(bannerLink))
-        {
-            Scene.Services.Log.Info("the promotion's link was not opened");
-        }
-
+        OpenLink(bannerLink);
         CloseBanner(bg);
     }
 

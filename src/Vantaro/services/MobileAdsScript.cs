@@ -9,7 +9,8 @@ namespace Vantaro;
 /// <summary>
 /// The wrapper of the mobile-ads network and its consent service. At creation it starts the consent
 /// update and the network side by side; every completed initialisation brings a new bottom banner
-/// and a new interstitial, and the first banner that loads tells the game its height.
+/// and a new interstitial. The game hears the height of the banner on screen whenever it changes:
+/// the first banner's, none when a load leaves no banner showing, the height again when one comes.
 /// </summary>
 public sealed class MobileAdsScript : Behaviour
 {
@@ -29,8 +30,8 @@ public sealed class MobileAdsScript : Behaviour
         _consent = platform.Consent;
     }
 
-    /// <summary>Whether an ads initialisation is still waiting for its first banner.</summary>
-    public bool IsWaitingForBanner => _callback_init is not null;
+    /// <summary>The banner height in pixels the game last heard (0: no banner); none before the first answer.</summary>
+    public float? ReportedBannerHeight { get; private set; }
 
     /// <summary>The consent form loaded at start, kept and not used again.</summary>
     public ConsentCard? ConsentForm => _consentForm;
@@ -125,15 +126,19 @@ public sealed class MobileAdsScript : Behaviour
 
     public void HandleAdLoaded()
     {
-        if (_callback_init is { } callback && bannerView is not null)
+        if (bannerView is not null)
         {
-            _callback_init = null;
-            callback(bannerView.HeightInPixels);
+            ReportBannerHeight(bannerView.HeightInPixels);
         }
     }
 
+    /// <summary>A load that leaves no banner on screen gives the band back to the game, so no dead strip stays.</summary>
     public void HandleAdFailedToLoad(AdFault args)
     {
+        if (bannerView is not { IsShowing: true })
+        {
+            ReportBannerHeight(0f);
+        }
     }
 
     public void HandleAdOpened()
@@ -167,6 +172,16 @@ public sealed class MobileAdsScript : Behaviour
 
         callback?.Invoke();
         RequestAndLoadInterstitialAd();
+    }
+
+    /// <summary>Banners are all of one size, so the layout moves only when one comes or the last one goes.</summary>
+    private void ReportBannerHeight(float pixels)
+    {
+        if (_callback_init is { } callback && ReportedBannerHeight != pixels)
+        {
+            ReportedBannerHeight = pixels;
+            callback(pixels);
+        }
     }
 
     private void OnAdsInitialised(AdNetworkStatus status)

@@ -16,7 +16,7 @@ public sealed class DialogKeys : Behaviour
     /// <summary>Presses a button as a click would, if it is still there to be pressed.</summary>
     public static bool Press(Button? button)
     {
-        if (button is not { IsActiveAndEnabled: true, Interactable: true })
+        if (button is not { CanClick: true })
         {
             return false;
         }

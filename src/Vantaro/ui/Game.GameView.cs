@@ -29,7 +29,8 @@ public sealed partial class Game
         var m = BoxGap(T);
 
         var backdrop = Place(CreateImage(Scene, "BG", "Images/pattern", WIN_SIZE, ImageType.Tiled), gameView, 0f, 0f);
-        Place(CreateImage(Scene, "Machine", bg, new Vector2(bgSize.X, machineHeight)), backdrop, 0f, (machineHeight / 2f) - (WIN_SIZE.Y / 2f));
+        _cabinet = Place(CreateImage(Scene, "Machine", bg, new Vector2(bgSize.X, machineHeight)), backdrop, 0f, (machineHeight / 2f) - (WIN_SIZE.Y / 2f));
+        _cabinetHeight = machineHeight;
         Place(
             CreateButton(Scene, "Setting", "Images/bt_setting", Vector2.Zero, OnSettingButton),
             backdrop,

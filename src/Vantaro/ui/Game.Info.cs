@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Vantaro.Engine.Scenes;
@@ -6,9 +7,11 @@ using Vantaro.Engine.UI;
 namespace Vantaro;
 
 /// <summary>
-/// The game info: what a spin is worth at each bet, the top prize's odds, how luck works, and the
-/// session's statistics with a chart of the credits. Opened with the I key or the pay table's
-/// info button; closed with its button or Esc. The odds are computed once, at the first opening.
+/// The game info: what the player's spins are worth at their credit and bet, each bet's normal and
+/// lucky spins, the top prize's odds, how luck works, and the session's statistics with a chart of
+/// the credits, which follow every spin booked while the info is open. Opened with the I key or the
+/// pay table's info button; closed with its button or Esc. The odds are worked out a piece a frame
+/// from the start, so the first opening finds them ready.
 /// </summary>
 public sealed partial class Game
 {
@@ -27,10 +30,28 @@ public sealed partial class Game
     private const int InfoChartWidestBars = 20;
 
     private OddsSheet? _odds;
+    private OddsSheet.Preparation? _oddsPreparation;
     private SceneObject? _gameInfo;
+    private SceneObject? _gameInfoContent;
 
-    /// <summary>The exact odds of this game, computed when first asked for.</summary>
-    public OddsSheet Odds => _odds ??= OddsSheet.Compute();
+    /// <summary>The exact odds of this game; asked for before they are ready, the rest is worked out at once.</summary>
+    public OddsSheet Odds => _odds ??= (_oddsPreparation ?? new OddsSheet.Preparation()).Finish();
+
+    /// <summary>Whether the odds are worked out already, so the game info opens without working them out.</summary>
+    public bool AreOddsReady => _odds is not null;
+
+    /// <summary>From the frame after the start, one piece of the odds a frame; the start itself does none.</summary>
+    private IEnumerator PrepareOdds()
+    {
+        var preparation = _oddsPreparation = new OddsSheet.Preparation();
+        while (_odds is null && !preparation.IsDone)
+        {
+            yield return null;
+            preparation.Step();
+        }
+
+        _odds ??= preparation.Finish();
+    }
 
     public bool IsGameInfoOpen => _gameInfo is { IsDestroyed: false };
 
@@ -66,16 +87,11 @@ public sealed partial class Game
         SetDialogKeys(bg, cancel: closeButton, confirm: closeButton);
 
         Place(CreateLabel(Scene, "Title", COMMON_FONT, "Game info", 43, Color.White, new Vector2(440f, 70f)), popup, 0f, 395f);
-        // A stored bet outside 1 to 3 is the game's to mend; the info speaks of the nearest one.
-        var bet = Math.Clamp(_bet, 1, MAXBET);
-        var odds = Odds;
-        InfoText(popup, "Worth", GameInfoText.Worth(odds, bet), 27, new Vector2(520f, 70f), 325f);
-        BuildBetTable(popup, odds, bet);
-        InfoText(popup, "Top Prize", GameInfoText.TopPrize(odds), 24, new Vector2(520f, 66f), 62f);
-        var creditAfterStake = Math.Max(0L, _credit - (2L * bet));
-        InfoText(popup, "Luck", GameInfoText.Luck(), 24, new Vector2(520f, 100f), -25f);
-        Place(CreateLabel(Scene, "Long Run", COMMON_FONT, GameInfoText.LongRun(odds, creditAfterStake, bet), 24, Color.White, new Vector2(520f, 64f)), popup, 0f, -108f);
-        BuildSessionView(popup);
+        _gameInfoContent = Place(Scene.CreateObject("Info Content"), popup, 0f, 0f);
+        FillGameInfo(_gameInfoContent);
+
+        // The close button on top of everything the content draws.
+        close.SetAsLastSibling();
     }
 
     public void CloseGameInfo()
@@ -83,13 +99,43 @@ public sealed partial class Game
         PlaySound(buttonSound, 1f, 0f);
         _gameInfo?.Destroy();
         _gameInfo = null;
+        _gameInfoContent = null;
+    }
+
+    /// <summary>A spin was booked while the info is open: its figures follow, the session's and the player's credit's.</summary>
+    private void RefreshGameInfo()
+    {
+        if (!IsGameInfoOpen || _gameInfoContent is not { IsDestroyed: false } content)
+        {
+            return;
+        }
+
+        var popup = content.Parent!;
+        content.DestroyImmediate();
+        _gameInfoContent = Place(Scene.CreateObject("Info Content"), popup, 0f, 0f);
+        FillGameInfo(_gameInfoContent);
+        popup.FindChild("Close")?.SetAsLastSibling();
+    }
+
+    private void FillGameInfo(SceneObject popup)
+    {
+        // A stored bet outside 1 to 3 is the game's to mend; the info speaks of the nearest one.
+        var bet = Math.Clamp(_bet, 1, MAXBET);
+        var odds = Odds;
+        var creditAfterStake = Math.Max(0L, _credit - (2L * bet));
+        InfoText(popup, "Worth", GameInfoText.Worth(odds, creditAfterStake, bet), 26, new Vector2(520f, 70f), 325f);
+        BuildBetTable(popup, odds, bet);
+        InfoText(popup, "Top Prize", GameInfoText.TopPrize(odds, creditAfterStake, bet), 24, new Vector2(520f, 66f), 62f);
+        InfoText(popup, "Luck", GameInfoText.Luck(), 24, new Vector2(520f, 100f), -25f);
+        Place(CreateLabel(Scene, "Long Run", COMMON_FONT, GameInfoText.LongRun(odds, creditAfterStake, bet), 24, Color.White, new Vector2(520f, 64f)), popup, 0f, -108f);
+        BuildSessionView(popup);
     }
 
     /// <summary>Per bet: what a normal and a lucky spin return, and the top prize; the player's bet stands out.</summary>
     private void BuildBetTable(SceneObject popup, OddsSheet odds, int playerBet)
     {
         const float header = 250f;
-        string[] rows = ["A spin returns", "A lucky spin", "Top prize"];
+        string[] rows = ["Normal spin", "Lucky spin", "Top prize"];
         var plate = Place(CreateImage(Scene, "Bet Highlight", "Images/gs_row_player", new Vector2(102f, 172f)), popup, InfoBetColumns[playerBet - 1], header - 62f);
         plate.GetBehaviour<Image>()!.RaycastTarget = false;
         for (var r = 0; r < rows.Length; r++)

@@ -41,7 +41,7 @@ public sealed partial class Game
         {
             game.isReview = true;
             game.WriteBool(PersistedKeys.IsReview, game.isReview);
-            game.Scene.Services.Urls.Open(REVIEW_URL);
+            game.OpenLink(REVIEW_URL);
             bg.Destroy();
         }
 

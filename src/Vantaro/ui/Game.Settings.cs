@@ -175,10 +175,10 @@ public sealed partial class Game
         public void OnWriteReview()
         {
             game.PlaySound(game.buttonSound, 1f, 0f);
-            game.Scene.Services.Urls.Open(REVIEW_URL);
+            game.OpenLink(REVIEW_URL);
         }
 
-        public void OnMoreGames() => game.Scene.Services.Urls.Open(DEVELOPER_URL);
+        public void OnMoreGames() => game.OpenLink(DEVELOPER_URL);
 
         public void OnPrivacyOptions()
         {
@@ -202,6 +202,7 @@ public sealed partial class Game
         public void OnClose()
         {
             game.PlaySound(game.buttonSound, 1f, 0f);
+            bg.BeginClosing();
             popup.DestroyImmediate();
             game.ShowInterstitial(AfterClose);
         }

@@ -16,24 +16,27 @@ public static class GameInfoText
 
     public static string Credits(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
-    public static string Worth(OddsSheet sheet, int bet)
+    /// <summary>The headline: what the player's spins return in the long run, lucky streaks included.</summary>
+    public static string Worth(OddsSheet sheet, long creditAfterStake, int bet)
     {
         ArgumentNullException.ThrowIfNull(sheet);
-        var spin = sheet.For(bet, lucky: false);
+        var play = sheet.LongRun(creditAfterStake, bet);
         return Format(
-            "On average a spin at bet {0} returns {1} of its stake; 1 spin in {2} pays something.",
+            "At your credit, spins at bet {0} return {1} of their stake in the long run, lucky streaks included; 1 spin in {2} pays something.",
             bet,
-            Percent(spin.Return),
-            OneIn(spin.HitRate));
+            Percent(play.Return),
+            OneIn(play.HitRate));
     }
 
-    public static string TopPrize(OddsSheet sheet)
+    /// <summary>The top prize's odds for the player's play, streaks included, and for each kind of spin.</summary>
+    public static string TopPrize(OddsSheet sheet, long creditAfterStake, int bet)
     {
         ArgumentNullException.ThrowIfNull(sheet);
         return Format(
-            "Three gems, the top prize, come once in {0} spins; once in {1} lucky ones.",
-            OneIn(sheet.For(1, lucky: false).TopPrize),
-            OneIn(sheet.For(1, lucky: true).TopPrize));
+            "The top prize, three gems, comes once in {0} spins at your credit, lucky streaks included ({1} normal, {2} lucky).",
+            OneIn(sheet.LongRun(creditAfterStake, bet).TopPrize),
+            OneIn(sheet.For(bet, lucky: false).TopPrize),
+            OneIn(sheet.For(bet, lucky: true).TopPrize));
     }
 
     /// <summary>How luck works, in one sentence.</summary>
@@ -44,14 +47,11 @@ public static class GameInfoText
         (double)Game.LuckyAllowance / Game.NormalAllowance,
         LuckRules.LowCreditBets);
 
-    /// <summary>What luck comes to in the long run for a player whose credit stays where it is.</summary>
+    /// <summary>How often the player's spins are lucky in the long run, at their credit.</summary>
     public static string LongRun(OddsSheet sheet, long creditAfterStake, int bet)
     {
         ArgumentNullException.ThrowIfNull(sheet);
-        return Format(
-            "At your credit, {0} of spins are lucky in the long run and spins return {1} of their stake.",
-            Percent(LuckOdds.LuckyShare(creditAfterStake, bet)),
-            Percent(sheet.LongRunReturn(creditAfterStake, bet)));
+        return Format("At your credit, {0} of spins are lucky in the long run.", Percent(sheet.LongRun(creditAfterStake, bet).LuckyShare));
     }
 
     private static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);

@@ -33,6 +33,27 @@ public sealed class FreeCreditsVideoTests
         Assert.False(run.Host.Audio.IsMuted);
     }
 
+    [Theory]
+    [InlineData(AdsMode.None)]
+    [InlineData(AdsMode.Fill)]
+    public void Without_a_video_to_show_the_button_looks_not_ready_and_a_tap_says_so(AdsMode mode)
+    {
+        var run = AdRun.Start(mode, timings: Timings).Settled();
+        run.Game.ShowFreeCredits();
+        run.Host.RunFrames(3);
+        var button = run.Host.Find<Button>("RewardAdButton");
+
+        Assert.True(run.Game.isAdTimed);
+        Assert.True(button.Interactable);
+        var ready = mode == AdsMode.Fill;
+        Assert.Equal(ready ? Color.White : ButtonColors.Default.Disabled, button.TargetGraphic!.TintColor);
+
+        run.Host.Press("RewardAdButton");
+        run.Host.RunFrames(1);
+        Assert.Equal(!ready, run.OpenDialogs().Any(d => d.FindDescendant("Title")?.GetBehaviour<Label>()?.Text == "Not Ready"));
+        Assert.Equal(ready, run.IsUp("Video Ad"));
+    }
+
     [Fact]
     public void The_video_clock_runs_from_the_report_and_the_screen_waits_for_COLLECT()
     {

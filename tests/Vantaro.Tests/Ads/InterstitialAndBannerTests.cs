@@ -8,13 +8,13 @@ namespace Vantaro.Tests.Ads;
 public sealed class InterstitialAndBannerTests
 {
     [Fact]
-    public void Only_the_first_banner_load_reaches_the_layout()
+    public void A_later_banner_of_the_same_height_leaves_the_layout_alone()
     {
         var run = AdRun.Start(consent: ConsentChoice.Undecided).Settled();
         var game = run.Game;
         var pixels = game._mobileAds.bannerView!.HeightInPixels;
         Assert.Equal((game.WIN_SIZE.Y * pixels / run.Host.Device.ScreenHeight) + 5f, game.BANNER_HEIGHT, 0.001f);
-        Assert.False(game._mobileAds.IsWaitingForBanner);
+        Assert.Equal(pixels, game._mobileAds.ReportedBannerHeight);
 
         game.BANNER_HEIGHT = 321f;
         var panel = game.panelBox!.LocalPosition;

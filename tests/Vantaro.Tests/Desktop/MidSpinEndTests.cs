@@ -2,13 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantaro.Engine.Logging;
 using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Tests.Desktop;
 
 /// <summary>
 /// The real game, a spin started with Space, and the program ended while its reels still turn:
-/// the next start finds the stake taken, the win paid, the new stops and the spin counted.
+/// the next start finds the stake taken, the win paid, the new stops and the spin counted, and
+/// the spin in the history, its result not shown.
 /// </summary>
 [Collection(RealProgram.WindowCollection)]
 public sealed class MidSpinEndTests : IDisposable
@@ -61,6 +63,9 @@ public sealed class MidSpinEndTests : IDisposable
         Assert.Equal(win.ToString(CultureInfo.InvariantCulture), after[PersistedKeys.WinAll]);
         Assert.Equal("1", after[PersistedKeys.SpinCount]);
         Assert.Equal("2", after[PersistedKeys.OpenCount]);
+
+        var spin = Assert.Single(Spins(data));
+        Assert.Equal((after["Reel1"] + "/" + after["Reel2"], 3, (long)win, (DateTimeOffset?)null), (spin.Stops, spin.Bet, spin.Win, spin.ShownAt));
     }
 
     /// <summary>Answers what the game asks and presses Space until the spin is in the save; returns its "Credit".</summary>
@@ -73,7 +78,7 @@ public sealed class MidSpinEndTests : IDisposable
             for (var look = 0; look < 25; look++)
             {
                 var values = TryReadCopy(data);
-                if (values is not null && values.TryGetValue(PersistedKeys.SpinCount, out var count) && count == "1")
+                if (values is not null && values.TryGetValue(PersistedKeys.SpinCount, out var count) && count == "1" && SpinsOfCopy(data) > 0)
                 {
                     return values[PersistedKeys.Credit];
                 }
@@ -104,6 +109,36 @@ public sealed class MidSpinEndTests : IDisposable
         var log = new RecordingLog();
         var values = Read(copy, log);
         return log.Lines.Count == 0 ? values : null;
+    }
+
+    /// <summary>How many spins the running game's history holds, read from a copy of its database and journal.</summary>
+    private int SpinsOfCopy(string data)
+    {
+        var copy = Path.Combine(_folder, "records");
+        try
+        {
+            Directory.CreateDirectory(copy);
+            foreach (var suffix in new[] { string.Empty, "-wal" })
+            {
+                var file = Path.Combine(data, RecordsOpener.FileName + suffix);
+                if (File.Exists(file))
+                {
+                    File.Copy(file, Path.Combine(copy, RecordsOpener.FileName + suffix), overwrite: true);
+                }
+            }
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+
+        return Spins(copy).Count;
+    }
+
+    private static List<SpinRecord> Spins(string data)
+    {
+        using var records = RecordsOpener.Open(data, new RecordingLog());
+        return records.ReadSpins(10);
     }
 
     private static Dictionary<string, string> Read(string data, RecordingLog? log = null)

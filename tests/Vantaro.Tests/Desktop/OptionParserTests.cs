@@ -35,6 +35,12 @@ public class OptionParserTests
         { ["--promo-endpoint", "https://promo.example/"], new HostOptions { PromoEndpoint = "https://promo.example" } },
         { ["--promo-endpoint=http://127.0.0.1:5080/base/"], new HostOptions { PromoEndpoint = "http://127.0.0.1:5080/base" } },
         { ["--promo-endpoint", "http://localhost:5080"], new HostOptions { PromoEndpoint = "http://localhost:5080" } },
+        { ["--services-endpoint", "https://games.example/"], new HostOptions { ServicesEndpoint = "https://games.example" } },
+        { ["--services-endpoint=http://127.0.0.1:5090"], new HostOptions { ServicesEndpoint = "http://127.0.0.1:5090" } },
+
+        // The store page gains a trailing slash, since "details?id=..." follows it.
+        { ["--store-page", "https://store.example/apps"], new HostOptions { StorePage = "https://store.example/apps/" } },
+        { ["--store-page=http://127.0.0.1:8080/"], new HostOptions { StorePage = "http://127.0.0.1:8080/" } },
     };
 
     [Theory]
@@ -72,6 +78,9 @@ public class OptionParserTests
     [InlineData(new[] { "--safe-area", "-1,0,10,10" }, "--safe-area")]
     [InlineData(new[] { "--safe-area", "a,b,c,d" }, "--safe-area")]
     [InlineData(new[] { "--screen", "100x200", "--safe-area", "0,10,100,200" }, "outside the 100x200 screen")]
+    [InlineData(new[] { "--store-page", "market://details" }, "--store-page")]
+    [InlineData(new[] { "--store-page", "store.example/apps" }, "--store-page")]
+    [InlineData(new[] { "--store-page", "https://store.example/apps?x=1" }, "no query or fragment")]
     [InlineData(new[] { "--dpi", "0" }, "--dpi")]
     [InlineData(new[] { "--dpi", "NaN" }, "--dpi")]
     [InlineData(new[] { "--dpi", "many" }, "--dpi")]
@@ -82,6 +91,7 @@ public class OptionParserTests
     [InlineData(new[] { "--promo-endpoint", "ftp://127.0.0.1" }, "not an http or https address")]
     [InlineData(new[] { "--promo-endpoint", "promo.example" }, "not an absolute web address")]
     [InlineData(new[] { "--promo-endpoint", "https://promo.example/?x=1" }, "no query")]
+    [InlineData(new[] { "--services-endpoint", "http://games.example" }, "plain http is only allowed to this machine")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads wants fill, none, slow or flaky")]
     [InlineData(new[] { "--ads", "Fill" }, "--ads wants")]
     public void Malformed_options_are_refused_with_a_message_naming_them(string[] args, string expectedInMessage)

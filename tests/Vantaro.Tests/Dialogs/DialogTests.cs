@@ -26,12 +26,13 @@ public sealed class DialogTests
     public void The_body_makes_room_for_an_icon(bool confirm, string icon, float bodyY)
     {
         var run = GameHarness.Start(host: new TestHost(screenWidth: 640, screenHeight: 1136));
+        var banner = run.Game.BANNER_HEIGHT;
         Open(run, confirm, "TITLE", "Body text", icon, callback: null);
 
         var dialog = run.TopDialog();
         var popup = dialog.FindChild("Popup")!;
         Assert.Equal(run.Game.WIN_SIZE, dialog.Size);
-        Assert.Equal(new Vector3(run.Game.SAFE_POSITION.X, run.Game.SAFE_POSITION.Y + (run.Game.BANNER_HEIGHT * 0.5f), 0f), popup.LocalPosition);
+        Assert.Equal(new Vector3(run.Game.SAFE_POSITION.X, run.Game.SAFE_POSITION.Y + (banner * 0.5f), 0f), popup.LocalPosition);
         Assert.Equal(new Vector2(540f, 400f), popup.Size);
         Assert.Equal(new Vector3(0f, bodyY, 0f), popup.FindChild("Body")!.LocalPosition);
         var iconObject = popup.FindChild("Icon");
@@ -103,7 +104,7 @@ public sealed class DialogTests
         Assert.Empty(run.OpenDialogs());
         Assert.True(run.Game.isReview);
         Assert.Equal("True", run.Stored(PersistedKeys.IsReview));
-        Assert.Equal([Game.REVIEW_URL], run.Host.Urls.Opened);
+        Assert.Equal([StorePages.Review], run.Host.Urls.Opened);
 
         var next = run.Restart();
         Assert.True(next.Game.isReview);

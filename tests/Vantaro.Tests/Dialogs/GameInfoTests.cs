@@ -8,27 +8,29 @@ namespace Vantaro.Tests.Dialogs;
 public sealed class GameInfoTests
 {
     [Fact]
-    public void I_opens_the_info_with_the_sheets_figures_for_the_players_bet_and_credit()
+    public void I_opens_the_info_with_the_figures_of_the_players_own_play_and_says_which_count_lucky_streaks()
     {
         var run = Returning(credit: 3_006, bet: 2);
+        run.Host.RunFrames(OddsSheet.Preparation.Steps + 1);
+        Assert.True(run.Game.AreOddsReady);
         PressKey(run, Key.I);
 
         var info = run.TopDialog();
         Assert.Equal(Game.GameInfoName, info.Name);
-        var sheet = OddsSheet.Compute();
-        var normal = sheet.For(2, lucky: false);
+
+        // 3,000 credits after the stake: a streak starts in 4 of 1,000 spins, so 36 of 1,032 are lucky.
+        // One return figure for the player's play, and the table's two kinds of spin by name.
         Assert.Equal(
-            $"On average a spin at bet 2 returns {GameInfoText.Percent(normal.Return)} of its stake; 1 spin in {GameInfoText.OneIn(normal.HitRate)} pays something.",
+            "At your credit, spins at bet 2 return 101.9 % of their stake in the long run, lucky streaks included; 1 spin in 2.5 pays something.",
             DialogDriver.TextOf(info, "Worth"));
+        Assert.Equal(["Normal spin", "Lucky spin", "Top prize"], new[] { "Row Normal spin", "Row Lucky spin", "Row Top prize" }.Select(row => DialogDriver.TextOf(info, row)));
         Assert.Equal("100.7 %", DialogDriver.TextOf(info, "Returns 1"));
         Assert.Equal("134.0 %", DialogDriver.TextOf(info, "Lucky 3"));
         Assert.Equal("2,500", DialogDriver.TextOf(info, "Prize 2"));
-        Assert.Contains("once in 314,869 spins; once in 49,158 lucky ones", DialogDriver.TextOf(info, "Top Prize"), StringComparison.Ordinal);
-
-        // 3,000 credits after the stake: a streak starts in 4 of 1,000 spins, so 36 of 1,032 are lucky.
         Assert.Equal(
-            $"At your credit, 3.5 % of spins are lucky in the long run and spins return {GameInfoText.Percent(sheet.LongRunReturn(3_000, 2))} of their stake.",
-            DialogDriver.TextOf(info, "Long Run"));
+            "The top prize, three gems, comes once in 264,918 spins at your credit, lucky streaks included (314,869 normal, 49,158 lucky).",
+            DialogDriver.TextOf(info, "Top Prize"));
+        Assert.Equal("At your credit, 3.5 % of spins are lucky in the long run.", DialogDriver.TextOf(info, "Long Run"));
         Assert.Equal("0", DialogDriver.TextOf(info, "SPINS Value"));
         Assert.Equal("-", DialogDriver.TextOf(info, "RETURN Value"));
         Assert.NotNull(info.FindDescendant("Chart Empty"));
@@ -75,7 +77,10 @@ public sealed class GameInfoTests
         var run = Returning(credit: 500, bet: 7);
         PressKey(run, Key.I);
 
-        Assert.StartsWith("On average a spin at bet 3 returns", DialogDriver.TextOf(run.TopDialog(), "Worth"), StringComparison.Ordinal);
+        // Below 1,500 credits after the stake, as the top prize's 1 in 255,186 with streaks says.
+        var info = run.TopDialog();
+        Assert.StartsWith("At your credit, spins at bet 3 return 102.3 %", DialogDriver.TextOf(info, "Worth"), StringComparison.Ordinal);
+        Assert.StartsWith("The top prize, three gems, comes once in 255,186 spins", DialogDriver.TextOf(info, "Top Prize"), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -121,6 +126,53 @@ public sealed class GameInfoTests
         Assert.Equal("Start 500", DialogDriver.TextOf(info, "Chart Start"));
         Assert.Equal("Now 894", DialogDriver.TextOf(info, "Chart End"));
         Assert.Equal(4, info.FindDescendant("Credit Chart")!.Children.Count(c => c.Name == "Bar"));
+    }
+
+    [Fact]
+    public void The_info_opened_while_the_reels_turn_follows_the_spin_when_it_ends()
+    {
+        var run = Returning(credit: 500, bet: 1);
+        run.Host.Random.Enqueue(999).Enqueue(SpinScript.Stops([10, 8, 4], [3, 5, 7]));
+        run.Host.Press("Spin Button");
+        Assert.True(run.Game.isSpinning);
+
+        PressKey(run, Key.I);
+        Assert.Equal("0", DialogDriver.TextOf(run.TopDialog(), "SPINS Value"));
+        run.Host.RunUntil(() => !run.Game.isSpinning);
+
+        var info = run.TopDialog();
+        Assert.Equal(Game.GameInfoName, info.Name);
+        Assert.Equal("1", DialogDriver.TextOf(info, "SPINS Value"));
+        Assert.Equal("80", DialogDriver.TextOf(info, "WON Value"));
+        Assert.Equal("Start 500", DialogDriver.TextOf(info, "Chart Start"));
+        Assert.Equal("Now 578", DialogDriver.TextOf(info, "Chart End"));
+        Assert.Single(info.FindDescendant("Popup")!.Children, c => c.Name == "Info Content");
+
+        // Its close button still closes it.
+        run.PressIn(info, "Close");
+        run.Host.RunFrames(1);
+        Assert.False(run.Game.IsGameInfoOpen);
+    }
+
+    [Fact]
+    public void A_bonus_collected_while_the_first_spin_turns_is_not_the_sessions_start()
+    {
+        var run = GameHarness.Start(new MemoryPreferenceStore(
+        [
+            new(PersistedKeys.Credit, "1500"),
+            new(PersistedKeys.Bet, "3"),
+            new(PersistedKeys.SpinCount, "80"),
+            new(PersistedKeys.IsReview, "True"),
+            new(PersistedKeys.Hourly, StoredText.FromDateTime(TestHost.DefaultStart.UtcDateTime.AddHours(-1))),
+        ]));
+        run.Host.Random.Enqueue(999).Enqueue(SpinScript.Stops([2, 2, 2], [2, 2, 2]));
+        run.Host.Press("Spin Button");
+        run.Host.Press("Free Credits  Button");
+        run.Host.Press("HourlyButton");
+        Assert.True(run.Game.isSpinning);
+        run.Host.RunUntil(() => !run.Game.isSpinning);
+
+        Assert.Equal([1_500L, 1_500L - 6 + run.Game._win + Game.HOURLY_REWARD], run.Game.Session.Credits);
     }
 
     private static void Spin(GameHarness run, int[] lower, int[] upper)

@@ -56,7 +56,7 @@ public sealed class SettingsTests
         run.Host.Audio.Clear();
         run.PressIn(view, "More Games Button");
 
-        Assert.Equal([Game.REVIEW_URL, Game.DEVELOPER_URL], run.Host.Urls.Opened);
+        Assert.Equal([StorePages.Review, StorePages.Developer], run.Host.Urls.Opened);
         Assert.False(run.Game.isReview);
         Assert.Null(run.Stored(PersistedKeys.IsReview));
         Assert.Empty(run.Host.Audio.Events);

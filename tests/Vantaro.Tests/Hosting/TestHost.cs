@@ -26,7 +26,8 @@ public sealed class TestHost
 
     public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null, TimeZoneInfo? zone = null)
     {
-        Clock = new FakeTimeProvider(start ?? DefaultStart);
+        // The clock's local time counts from a UTC instant; a start given with an offset would shift it.
+        Clock = new FakeTimeProvider((start ?? DefaultStart).ToUniversalTime());
         Clock.SetLocalTimeZone(zone ?? TimeZoneInfo.Utc);
         Device = new DeviceInfo
         {

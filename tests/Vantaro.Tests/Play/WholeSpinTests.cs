@@ -131,7 +131,10 @@ public sealed class WholeSpinTests
         // The left reels learn their stops as late as they can (0.87 s), leaving a stretch of pure spinning.
         run.Host.Random.Enqueue(999).Enqueue(SpinScript.Stops([1, 1, 1])).Enqueue(0, 29, 29);
         run.Host.Press("Spin Button");
-        run.Host.RunSeconds(0.5);
+        run.Host.RunSeconds(0.4);
+
+        // The stake's history row is written off the frame; its answer comes back before the measure.
+        run.SettleServices(rounds: 1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Host.RunFrames(18);

@@ -103,7 +103,7 @@ public sealed class PromotionOverlayTests
 
         run.Game.OnCompany();
 
-        Assert.Equal([Game.DEVELOPER_URL], run.Host.Urls.Opened);
+        Assert.Equal([StorePages.Developer], run.Host.Urls.Opened);
         Assert.NotEmpty(run.Host.Audio.Events);
     }
 

@@ -52,10 +52,34 @@ public sealed class ReminderScheduleTests
         var run = StartAt(localNow);
         run.Host.Random.Enqueue(hour, minute);
 
+        // As the day's first start: the harness's own start drew today's greeting already.
+        run.Store.SetString(PersistedKeys.Greeting, string.Empty);
         run.Game.SendNotification(1001, fireDate, "Greeting", "Play");
 
         Assert.Equal([(12, 21, hour), (0, 60, minute)], run.Host.Random.History);
         Assert.Equal(expectedLocal, LocalText(run, Fire(run, 1001)));
+    }
+
+    /// <summary>The start's greetings draw 12:00 unless scripted; Christmas Eve's is the one of that day.</summary>
+    [Theory]
+    [InlineData("2026-12-24 21:30", 15, true)]
+    [InlineData("2026-12-24 10:00", 360, false)]
+    public void A_greeting_comes_at_most_once_on_its_day_however_often_the_game_starts(string firstStart, int minutesLater, bool shownAtOnce)
+    {
+        using var folder = new TempDataFolder();
+        var first = StartAt(firstStart, Allowed with { DataDirectory = folder.Path });
+        first.Host.RunFrames(2);
+        Assert.Equal("2026-12-24 12:00", LocalText(first, Fire(first, 1006)));
+        Assert.Equal(shownAtOnce, ToastTitles(first).Contains(Reminders.Yearly[5].Title));
+        Assert.Equal("2026-12-24 12:00", first.Stored(PersistedKeys.Greeting));
+
+        // A later start the same day draws 14:30, but the day's greeting keeps its time, which has passed.
+        var second = first.Restart(later: TimeSpan.FromMinutes(minutesLater), beforeStart: host => host.Random.Enqueue(Enumerable.Repeat(new[] { 14, 30 }, 16).SelectMany(d => d).ToArray()));
+        second.Host.RunFrames(2);
+
+        Assert.Equal("2027-12-24 12:00", LocalText(second, Fire(second, 1006)));
+        Assert.DoesNotContain(Reminders.Yearly[5].Title, ToastTitles(second));
+        second.Close();
     }
 
     [Fact]
@@ -153,6 +177,9 @@ public sealed class ReminderScheduleTests
         var start = new DateTimeOffset(local, TestZones.Eastern.GetUtcOffset(local));
         return GameHarness.Start(host: new TestHost(start - TestHost.FrameLength, zone: TestZones.Eastern), options: platform);
     }
+
+    private static List<string> ToastTitles(GameHarness run) =>
+        [.. run.Host.Scene.Root.FindDescendant("NotificationView")?.Children.Where(t => t.Name == NotificationToasts.ToastName && !t.IsDestroyed).Select(t => t.FindChild("Toast Title")!.GetBehaviour<Vantaro.Engine.UI.Label>()!.Text) ?? []];
 
     private static DateTime Fire(GameHarness run, int id) => run.Notifications.Notifications.Single(n => n.Id == id).Request.FireTimeUtc;
 

@@ -20,5 +20,21 @@ internal static class Figures
 
     public static SheetValue Number(double value, string format = "{0:0.0000}") => new(Format(format, value), value, null);
 
+    /// <summary>A figure shown as a number that is a fraction all the same; the CSV keeps the fraction.</summary>
+    public static SheetValue Exact(Fraction value, string format) => new(Format(format, value.ToDouble()), value.ToDouble(), value);
+
+    /// <summary>1st, 2nd, 3rd, 4th, ..., 11th, 12th, 13th, ..., 21st, 51st, 111th.</summary>
+    public static string Ordinal(int n)
+    {
+        var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch
+        {
+            1 => "st",
+            2 => "nd",
+            3 => "rd",
+            _ => "th",
+        };
+        return n.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
     public static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 }

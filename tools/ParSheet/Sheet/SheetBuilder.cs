@@ -58,7 +58,7 @@ internal static class SheetBuilder
             Row("top prize on a machine", s => Figures.OneIn(s.TopPrize)),
             Row("top prize on both", s => Figures.OneIn(s.BiggestWinChance)),
             Row("biggest win", s => Figures.Number(s.BiggestWin, "{0:#,##0}")),
-            Row("variance of a spin's win", s => Figures.Number(s.Variance.ToDouble(), "{0:#,##0.00}")),
+            Row("variance of a spin's win", s => Figures.Exact(s.Variance, "{0:#,##0.00}")),
             Row("deviation per credit", s => Figures.Number(s.Deviation)),
             Row("volatility index (90 %)", s => Figures.Number(s.VolatilityIndex)),
         ]);
@@ -93,14 +93,15 @@ internal static class SheetBuilder
             .. Enumerable.Repeat(SheetValue.None, Game.MAXBET),
         ]));
         var mean = LuckOdds.MeanStreak.ToDouble();
+        // The early chance lasts while at most EarlySpins are completed, so the spin after one more is the first without it.
         var title = Figures.Format(
-            "Lucky streaks ({0} to {1} spins, {2:0.#} on average; wild allowance {3} % instead of {4} %), from the {5}th spin on",
+            "Lucky streaks ({0} to {1} spins, {2:0.#} on average; wild allowance {3} % instead of {4} %), from the {5} spin on",
             LuckRules.ShortestStreak,
             LuckRules.LongestStreak,
             mean,
             Game.LuckyAllowance,
             Game.NormalAllowance,
-            LuckRules.EarlySpins + 1);
+            Figures.Ordinal(LuckRules.EarlySpins + 2));
         return new SheetSection(title, columns, rows);
     }
 

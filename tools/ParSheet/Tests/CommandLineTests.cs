@@ -42,5 +42,35 @@ public sealed class CommandLineTests
         Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"\"Whole spin: both machines, twins doubled\",return per credit,normal bet 3,{exact.ToDouble():R},{exact}"), lines);
         Assert.Contains(lines, l => l.Contains(",\"credit 1,500 to 6,999\",lucky share,", StringComparison.Ordinal));
         Assert.Equal("\"say \"\"hi\"\"\"", CsvWriter.Field("say \"hi\""));
+
+        // The variance is a fraction too, and the CSV gives it.
+        var variance = sheet.For(2, lucky: true).Variance;
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"\"Whole spin: both machines, twins doubled\",variance of a spin's win,lucky bet 2,{variance.ToDouble():R},{variance}"), lines);
     }
+
+    [Fact]
+    public void The_steady_rates_start_with_the_first_spin_past_the_new_players_chance()
+    {
+        // A spin with at most 49 completed before it gets the early chance: the 50th does, the 51st is the first that does not.
+        var luck = SheetBuilder.Build(OddsSheet.Compute())[^1];
+
+        Assert.EndsWith("from the 51st spin on", luck.Title, StringComparison.Ordinal);
+        Assert.Contains(luck.Rows, row => row.Figure == "first 50 spins, credit up to 1,499");
+        Assert.Equal(LuckOdds.StreakChance(1000, 3, spinsCompleted: 49), LuckOdds.StreakChance(1000, 3, spinsCompleted: 1));
+        Assert.NotEqual(LuckOdds.StreakChance(1000, 3, spinsCompleted: 50), LuckOdds.StreakChance(1000, 3, spinsCompleted: 49));
+    }
+
+    [Theory]
+    [InlineData(1, "1st")]
+    [InlineData(2, "2nd")]
+    [InlineData(3, "3rd")]
+    [InlineData(4, "4th")]
+    [InlineData(11, "11th")]
+    [InlineData(12, "12th")]
+    [InlineData(13, "13th")]
+    [InlineData(21, "21st")]
+    [InlineData(51, "51st")]
+    [InlineData(111, "111th")]
+    [InlineData(122, "122nd")]
+    public void Ordinals_read_as_words_do(int n, string ordinal) => Assert.Equal(ordinal, Figures.Ordinal(n));
 }

@@ -52,8 +52,12 @@ public sealed class ConsentService
     /// <summary>Whether a form can be loaded: only where consent is asked for at all.</summary>
     public bool IsFormAvailable => _query is not null && AsksForConsent;
 
-    /// <summary>Whether ads may be chosen for the player: they consented, or nobody has to ask them.</summary>
-    public bool AllowsPersonalisedAds => Choice == ConsentChoice.Consented || State == ConsentState.NotRequired;
+    /// <summary>
+    /// Whether ads may be chosen for the player: they consented, or nobody has to ask them. A
+    /// player tagged under the age of consent is never asked, and never gets them either.
+    /// </summary>
+    public bool AllowsPersonalisedAds =>
+        _query is not { UnderAgeOfConsent: true } && (Choice == ConsentChoice.Consented || State == ConsentState.NotRequired);
 
     private bool InEea => _query?.Testing?.Region == TestRegion.Eea;
 

@@ -73,7 +73,7 @@ public class ButtonClickTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_listener_that_destroys_its_button_does_not_break_the_rest_of_the_dispatch(bool atOnce)
+    public void A_click_that_closes_its_button_is_the_frames_answer_and_the_next_frame_clicks_again(bool atOnce)
     {
         var close = _host.Scene.AddButton("Close", -200f, 0f);
         var other = _host.Scene.AddButton("Other", 200f, 0f);
@@ -96,9 +96,14 @@ public class ButtonClickTests
         _host.Scene.Input.ReleasePointer(closeAt);
         _host.Scene.Input.PressPointer(_host.WorldToScreen(other.Object.WorldPosition));
         _host.Scene.Input.ReleasePointer(_host.WorldToScreen(other.Object.WorldPosition));
+        _host.Scene.Input.PressKey(Vantaro.Engine.Input.Key.Enter);
         _host.RunFrames(1);
-        _host.Click(close.Object.WorldPosition);
 
+        // The same frame's later click and its key are set aside; what comes after is not.
+        Assert.Equal((1, 0), (close.Clicks, other.Clicks));
+        Assert.False(_host.Scene.Input.WasPressed(Vantaro.Engine.Input.Key.Enter));
+        _host.Click(close.Object.WorldPosition);
+        _host.Click(other.Object.WorldPosition);
         Assert.Equal((1, 1), (close.Clicks, other.Clicks));
         Assert.False(_host.Exists("Close"));
     }

@@ -26,16 +26,37 @@ public sealed class GameRecordsTests
     }
 
     [Fact]
-    public void The_chart_holds_the_players_total_at_even_moments_up_to_now()
+    public void The_chart_has_a_point_per_span_with_reports_and_one_report_is_one_point()
     {
         using var records = RecordsOpener.InMemory();
-        Report(records, ("Me", 100, 1_000), ("Other", 9_999, 1_500), ("Me", 300, 2_000));
+        Report(records, ("Me", 100, 1_000), ("Other", 9_999, 1_500), ("Me", 200, 1_100), ("Me", 300, 2_000));
 
-        var page = records.ReadBoard("Me", Board, top: 5, chartPoints: 5, now: 3_000);
+        var page = records.ReadBoard("Me", Board, top: 5, chartPoints: 4, now: 3_000);
 
-        Assert.Equal([1_000L, 1_500, 2_000, 2_500, 3_000], page.Chart.Select(p => p.At.ToUnixTimeMilliseconds()));
-        Assert.Equal([100L, 100, 300, 300, 300], page.Chart.Select(p => p.Total));
-        Assert.Empty(records.ReadBoard("Nobody", Board, top: 5, chartPoints: 5, now: 3_000).Chart);
+        // Spans of 500 ms from the first report: the first holds two reports (its last counts), the third one, the others none.
+        Assert.Equal([1_100L, 2_000], page.Chart.Select(p => p.At.ToUnixTimeMilliseconds()));
+        Assert.Equal([200L, 300], page.Chart.Select(p => p.Total));
+        Assert.Single(records.ReadBoard("Other", Board, top: 5, chartPoints: 4, now: 3_000).Chart);
+        Assert.Empty(records.ReadBoard("Nobody", Board, top: 5, chartPoints: 4, now: 3_000).Chart);
+    }
+
+    [Fact]
+    public void A_profile_gains_what_the_folders_total_rose_by_so_a_new_one_starts_at_its_own_zero()
+    {
+        using var records = RecordsOpener.InMemory();
+        records.AddSpin(new SpinRecord(DateTimeOffset.UnixEpoch, 1, "s", 9, 100, false, 1), 10);
+        records.BookTotal("Bob", Board, 351, 10);
+        records.BookTotal("Alice", Board, 351, 20);
+        records.AddSpin(new SpinRecord(DateTimeOffset.UnixEpoch, 1, "s", 9, 100, false, 1), 10);
+        records.BookTotal("Alice", Board, 400, 30);
+        records.BookTotal("Bob", Board, 420, 40);
+
+        // A save that started again from nothing takes nothing away.
+        records.BookTotal("Bob", Board, 0, 50);
+        records.BookTotal("Bob", Board, 5, 60);
+
+        var page = records.ReadBoard("Alice", Board, top: 5, chartPoints: 2, now: 100);
+        Assert.Equal(["1 Bob 376", "2 Alice 49 *"], page.Top.Select(Describe));
     }
 
     [Fact]
