@@ -70,6 +70,7 @@ public sealed class PlatformServices
         ArgumentNullException.ThrowIfNull(preferences);
         options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
+        scene.Focus.RingSprite ??= scene.Services.Resources.LoadSprite(ScreenKit.FocusRingSprite);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()), preferences, options.SharedServices);
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));

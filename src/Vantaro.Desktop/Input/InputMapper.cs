@@ -22,6 +22,11 @@ internal sealed class InputMapper
         (KeyboardKey.B, Key.B),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.I, Key.I),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
     ];
 
     // More presses than anyone types between two frames; past it, presses are dropped.
@@ -52,11 +57,13 @@ internal sealed class InputMapper
             {
                 if (Keys[i].From == key && _keys.Count < MaxPendingKeys)
                 {
-                    _keys.Add(Keys[i].To);
+                    _keys.Add(Keys[i].To == Key.Tab && IsShiftDown() ? Key.BackTab : Keys[i].To);
                 }
             }
         }
     }
+
+    private static bool IsShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
     /// <summary>Hands the frame's button changes, pointer moves and keys to the scene.</summary>
     public void Deliver(InputState input, in Letterbox letterbox)

@@ -32,6 +32,7 @@ public sealed class Scene
         Root = new SceneObject(this, "Root", parent: null);
         Sequences = new SequenceRunner(Time);
         Input = new InputState();
+        Focus = new KeyboardFocus(this);
         _pointer = new PointerDispatcher(this);
     }
 
@@ -47,6 +48,9 @@ public sealed class Scene
     public MotionSettings Motion { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The keyboard's focus among the buttons of the topmost focus scope.</summary>
+    public KeyboardFocus Focus { get; }
 
     internal SequenceRunner Sequences { get; }
 
@@ -76,7 +80,7 @@ public sealed class Scene
     public SceneObject? Find(string name) => Root.FindDescendant(name);
 
     /// <summary>
-    /// One frame: pointer and key events, the fixed steps the elapsed time holds (capped), per-frame
+    /// One frame: pointer and key events (the keyboard's focus takes its keys first), the fixed steps the elapsed time holds (capped), per-frame
     /// updates, due timed sequences, queued destroys. The host draws after it returns.
     /// </summary>
     public void RunFrame(TimeSpan elapsed)
@@ -94,6 +98,7 @@ public sealed class Scene
         Time.BeginFrame(elapsed);
         Input.BeginFrame();
         _pointer.Dispatch(Input);
+        Focus.HandleKeys(Input);
 
         RunFixedSteps(elapsed.Ticks);
 
@@ -103,6 +108,7 @@ public sealed class Scene
         Sequences.ResumeDue();
 
         DestroyQueued();
+        Focus.AfterFrame();
         FrameEnded?.Invoke();
     }
 
