@@ -20,6 +20,9 @@ public sealed class KeyboardFocus
     /// <summary>How far the ring stands out from the button's edge, in design units.</summary>
     public const float RingPadding = 7f;
 
+    /// <summary>How far to the side of an arrow a button may lie for the arrow to reach it: this much aside per unit ahead.</summary>
+    private const float ArrowSpread = 1.5f;
+
     /// <summary>Buttons whose centres are this close in height count as one row for Tab.</summary>
     private const float RowTolerance = 24f;
 
@@ -177,7 +180,7 @@ public sealed class KeyboardFocus
             : Nearest(_buttons[at], arrow) ?? _buttons[at];
     }
 
-    /// <summary>The button the arrow points to: ahead of this one, the straightest and nearest.</summary>
+    /// <summary>The button the arrow points to: ahead of this one within a fair angle of the arrow, the straightest and nearest.</summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
         var origin = from.Owner.WorldPosition;
@@ -193,6 +196,11 @@ public sealed class KeyboardFocus
             }
 
             var aside = MathF.Abs(Vector2.Dot(offset, new Vector2(-direction.Y, direction.X)));
+            if (aside > ahead * ArrowSpread)
+            {
+                continue;
+            }
+
             var score = ahead + (2f * aside);
             if (score < bestScore)
             {
