@@ -72,6 +72,7 @@ public sealed class PlatformServices
         var screens = SystemScreens.Attach(scene);
         scene.Focus.RingSprite ??= scene.Services.Resources.LoadSprite(ScreenKit.FocusRingSprite);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
+        screens.Owner.AddBehaviour<PauseVeil>();
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()), preferences, options.SharedServices);
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
         var ads = AdServices.Create(scene, screens, mainThread, options);
