@@ -19,7 +19,7 @@ internal static class GameEntry
 
     public static void Build(Scene scene, HostContext context)
     {
-        var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
+        var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log, context.Services.Clock));
         scene.FrameEnded += preferences.CommitFrame;
         var platform = PlatformServices.Create(
             scene,

@@ -84,6 +84,7 @@ public sealed partial class Game
         __reels = new List<Reel>[MACHINE];
 
         initGameView();
+        ShowRecoveryNotice();
 
         var openCount = _prefs.GetInt(PersistedKeys.OpenCount, 0);
         if (openCount > 0)
