@@ -6,6 +6,7 @@ using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Links;
 using Vantaro.Platform.Notifications;
 using Vantaro.Platform.Portal;
+using Vantaro.Platform.Progress;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -51,6 +52,9 @@ public sealed class PlatformServices
     /// <summary>The desktop's portal: its settings and its file chooser; the host disposes it on closing.</summary>
     public DesktopPortal Portal { get; private init; } = null!;
 
+    /// <summary>Exporting and importing the player's progress through one file; the host disposes it on closing.</summary>
+    public ProgressTransfer Progress { get; private init; } = null!;
+
     /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
     public AdNetwork Ads { get; private init; } = null!;
 
@@ -76,15 +80,25 @@ public sealed class PlatformServices
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()), preferences, options.SharedServices);
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
         var ads = AdServices.Create(scene, screens, mainThread, options);
+        var portal = new DesktopPortal(options.PortalBusAddress, mainThread, scene.Services.Log);
+        var documents = options.DocumentsFolder ?? DocumentsFolder();
         return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
         {
+            Portal = portal,
+            Progress = new ProgressTransfer(gameServices, portal, mainThread, scene.Services.Clock, documents),
             CrossPromotionEndpoint = options.CrossPromotionEndpoint,
             Links = new LinkOpener(scene, mainThread, screens, options.StoreWebPage),
             Ads = ads.Network,
             Videos = ads.Videos,
             Consent = ads.Consent,
-            Portal = new DesktopPortal(options.PortalBusAddress, mainThread, scene.Services.Log),
         };
+    }
+
+    /// <summary>The user's documents folder, else their home, else the working folder.</summary>
+    private static string DocumentsFolder()
+    {
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        return string.IsNullOrEmpty(documents) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : documents;
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)

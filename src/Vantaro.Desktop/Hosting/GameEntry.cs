@@ -38,6 +38,7 @@ internal static class GameEntry
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);
         context.Register(platform.Portal);
+        context.Register(platform.Progress);
         context.WhilePaused = platform.Notifications.DeliverWhilePaused;
         GameScene.Build(scene, platform);
     }

@@ -68,6 +68,7 @@ public sealed class DesktopPortalTests : IDisposable
         Assert.True(run.Host.Scene.Time.FrameCount - frames > 30);
         Assert.False(run.Game.isReduceFlashing);
         Assert.False(run.Host.Scene.Motion.ReduceFlashing);
+        run.Close();
     }
 
     [SkippableFact]
@@ -97,6 +98,7 @@ public sealed class DesktopPortalTests : IDisposable
         next.For(TimeSpan.FromMilliseconds(200));
         Assert.False(next.Game.isReduceFlashing);
         Assert.Equal(reads, portal.Reads);
+        next.Close();
     }
 
     [SkippableTheory]
@@ -124,6 +126,7 @@ public sealed class DesktopPortalTests : IDisposable
         Assert.Equal(manner == ChooserManner.Picks ? portal.ChosenPath : null, choice.Path);
         Assert.Equal(thread, answeredOn);
         Assert.Equal(("SaveFile", "Export progress", "Vantaro-progress.vantaro"), Assert.Single(portal.Chosen));
+        run.Close();
     }
 
     [SkippableFact]
@@ -137,6 +140,7 @@ public sealed class DesktopPortalTests : IDisposable
 
         Assert.Equal(FileChoiceOutcome.Unavailable, run.Until(() => answer, "the file chooser's answer").Outcome);
         Assert.Contains(run.Host.Log.Lines, line => line.StartsWith("info: File chooser: the desktop's portal did not answer", StringComparison.Ordinal));
+        run.Close();
     }
 
     private PrivateSessionBus RequireBus()
