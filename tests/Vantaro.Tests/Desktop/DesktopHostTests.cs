@@ -31,7 +31,7 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--frames", "none" }, "--frames")]
-    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, settings, showcase, signin, spin, taps, win")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, session, settings, showcase, signin, spin, taps, win")]
     public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
     {
         var (code, output, errors) = Run(args);
