@@ -5,23 +5,26 @@ using Vantaro.Desktop.Hosting;
 namespace Vantaro.Bench;
 
 /// <summary>
-/// Runs the real desktop program in a window, as a player would start it, and reads what the
-/// system says about it: time to the first frame on screen, CPU and memory at rest.
+/// Runs a program in a window, as a player would start it, and reads what the system says about
+/// it: time to the first frame on screen, CPU and memory at rest, the drawn frames' figures. The
+/// program is the real desktop game, or the bare SDL program drawing a frame the game recorded
+/// (<paramref name="drawList"/>): both print the same frame-stats lines.
 /// </summary>
-internal sealed class DesktopRuns(string executable)
+internal sealed class DesktopRuns(string executable, string? drawList = null)
 {
     private readonly string _dataDirectory = Directory.CreateTempSubdirectory("vantaro-bench-").FullName;
 
-    /// <summary>The executable to measure: the one named, else the desktop build beside the bench.</summary>
-    public static string FindExecutable(string? named)
+    public bool IsBare => drawList is not null;
+
+    /// <summary>The executable to measure: the one named, else the build of that name beside the bench.</summary>
+    public static string FindExecutable(string? named, string program)
     {
         if (named is not null)
         {
             return Path.GetFullPath(named);
         }
 
-        var name = OperatingSystem.IsWindows() ? "Vantaro.Desktop.exe" : "Vantaro.Desktop";
-        return Path.Combine(AppContext.BaseDirectory, name);
+        return Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? program + ".exe" : program);
     }
 
     public static bool HasDisplay() =>
@@ -52,32 +55,52 @@ internal sealed class DesktopRuns(string executable)
     }
 
     /// <summary>
-    /// The game at rest for a while, from <paramref name="settle"/> after its first frame (the start's
-    /// last text and the runtime's recompiles done): share of one core used, resident bytes at the end.
+    /// The program at rest for a while, from <paramref name="settle"/> after its first frame (the
+    /// start's last text and the runtime's recompiles done): share of one core used, the times it
+    /// woke (voluntary context switches, Linux), resident bytes at the end.
     /// </summary>
-    public (double CoreShare, long ResidentBytes, long? OwnBytes, string Report) AtRest(TimeSpan settle, TimeSpan length)
+    public (double CoreShare, long? Wakes, long ResidentBytes, long? OwnBytes, string Report) AtRest(TimeSpan settle, TimeSpan length)
     {
         using var run = Start();
         run.WaitForFirstFrame();
         Thread.Sleep(settle);
         var cpuBefore = run.CpuTime();
+        var wakesBefore = run.VoluntarySwitches();
         var clock = Stopwatch.StartNew();
         Thread.Sleep(length);
         var share = (run.CpuTime() - cpuBefore) / clock.Elapsed;
+        var wakes = run.VoluntarySwitches() - wakesBefore;
         var resident = run.ResidentBytes();
         var own = run.PrivateDirtyBytes();
         run.Stop();
-        return (share, resident, own, run.WaitForExit());
+        return (share, wakes, resident, own, run.WaitForExit());
     }
 
-    /// <summary>The frame-stats line of a run of a scene for a number of frames.</summary>
+    /// <summary>The frame-stats line of a run of a scene (the bare program: its frame) for a number of frames.</summary>
     public string Scene(string scene, int frames)
     {
-        using var run = Start("--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        using var run = IsBare ? Start("--frames", frames.ToString(CultureInfo.InvariantCulture)) : Start("--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture));
         return run.WaitForExit();
     }
 
-    private ChildRun Start(params string[] args)
+    /// <summary>Runs the game's scene and keeps the geometry of its last drawn frame in <paramref name="file"/>, for the bare program; with no frame count, runs it at rest for a few seconds.</summary>
+    public void RecordDrawList(string scene, int? frames, string file)
+    {
+        var args = frames is { } count ? new[] { "--scene", scene, "--frames", count.ToString(CultureInfo.InvariantCulture) } : ["--scene", scene];
+        using var run = Start(args, new Dictionary<string, string> { ["VANTARO_DRAW_LIST"] = file });
+        if (frames is null)
+        {
+            run.WaitForFirstFrame();
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            run.Stop();
+        }
+
+        run.WaitForExit();
+    }
+
+    private ChildRun Start(params string[] args) => Start(args, null);
+
+    private ChildRun Start(string[] args, IReadOnlyDictionary<string, string>? environment)
     {
         var info = new ProcessStartInfo(executable)
         {
@@ -85,14 +108,27 @@ internal sealed class DesktopRuns(string executable)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (drawList is not null)
+        {
+            info.ArgumentList.Add(drawList);
+        }
+
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
 
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(_dataDirectory);
+        if (drawList is null)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(_dataDirectory);
+        }
+
         info.Environment[FrameStats.EnvironmentVariable] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
         return new ChildRun(Process.Start(info) ?? throw new InvalidOperationException($"{executable} did not start"));
     }
 
@@ -136,6 +172,26 @@ internal sealed class DesktopRuns(string executable)
         {
             _process.Refresh();
             return _process.TotalProcessorTime;
+        }
+
+        /// <summary>How often the process's main thread gave up the processor of its own accord (Linux): each is a wake.</summary>
+        public long? VoluntarySwitches()
+        {
+            var status = $"/proc/{_process.Id.ToString(CultureInfo.InvariantCulture)}/task/{_process.Id.ToString(CultureInfo.InvariantCulture)}/status";
+            if (!File.Exists(status))
+            {
+                return null;
+            }
+
+            foreach (var line in File.ReadLines(status))
+            {
+                if (line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line["voluntary_ctxt_switches:".Length..].Trim(), CultureInfo.InvariantCulture);
+                }
+            }
+
+            return null;
         }
 
         public long ResidentBytes()

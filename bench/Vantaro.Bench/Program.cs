@@ -4,9 +4,20 @@ using Vantaro;
 using Vantaro.Engine.Random;
 
 // Performance figures of the real game. Nothing here asserts a time.
-// Usage: Vantaro.Bench [--exe PATH]   (PATH: a desktop build to measure, such as a Native AOT publish)
+// Usage: Vantaro.Bench [--exe PATH] [--bare PATH]   (a desktop build to measure, such as a Native AOT
+//        publish, and the bare SDL3 program to hold it against, built or published the same way)
+//        Vantaro.Bench --compare BEFORE AFTER [DIFFS]   (two folders of screenshots, compared pixel by pixel)
+var compareAt = Array.IndexOf(args, "--compare");
+if (compareAt >= 0 && compareAt + 2 < args.Length)
+{
+    var diffs = compareAt + 3 < args.Length ? args[compareAt + 3] : null;
+    return PictureComparison.Run(args[compareAt + 1], args[compareAt + 2], diffs, Console.Out) == 0 ? 0 : 1;
+}
+
 var exeAt = Array.IndexOf(args, "--exe");
-var executable = DesktopRuns.FindExecutable(exeAt >= 0 && exeAt + 1 < args.Length ? args[exeAt + 1] : null);
+var executable = DesktopRuns.FindExecutable(exeAt >= 0 && exeAt + 1 < args.Length ? args[exeAt + 1] : null, "Vantaro.Desktop");
+var bareAt = Array.IndexOf(args, "--bare");
+var bare = DesktopRuns.FindExecutable(bareAt >= 0 && bareAt + 1 < args.Length ? args[bareAt + 1] : null, "BareSdl");
 
 Console.WriteLine("Vantaro bench (Release)");
 Console.WriteLine();
@@ -77,31 +88,60 @@ Console.WriteLine();
 if (!DesktopRuns.HasDisplay())
 {
     Console.WriteLine("In a window: no display, so no figures (run under a desktop or xvfb-run -a)");
-    return;
+    return 0;
 }
 
 if (!File.Exists(executable))
 {
     Console.WriteLine($"In a window: {executable} is missing");
-    return;
+    return 0;
 }
 
-Console.WriteLine($"In a window ({executable}):");
-var runs = new DesktopRuns(executable);
+Console.WriteLine($"In a window: the game {executable}");
+Console.WriteLine($"           the bare SDL3 program {bare}, drawing the game's own frames with the same textures");
+if (!File.Exists(bare))
+{
+    Console.WriteLine("  the bare SDL3 program is missing (dotnet build -c Release bench/BareSdl)");
+    return 0;
+}
+
+var lists = Directory.CreateTempSubdirectory("vantaro-drawlists-").FullName;
+var game = new DesktopRuns(executable);
+var spinList = Path.Combine(lists, "spin.drawlist");
+var restList = Path.Combine(lists, "rest.drawlist");
+game.RecordDrawList(SpinDemoScene.Name, 300, spinList);
+game.RecordDrawList(GameEntry.Name, null, restList);
+var bareRest = new DesktopRuns(bare, restList);
+var bareSpin = new DesktopRuns(bare, spinList);
+
 // Starts vary with whatever else the machine does: the quartiles tell how much.
-var starts = runs.StartToFirstFrame(starts: 11);
-Console.WriteLine($"  process start to first frame on screen, median : {starts[starts.Count / 2].TotalMilliseconds,10:0} ms (quartiles {starts[starts.Count / 4].TotalMilliseconds:0} to {starts[starts.Count * 3 / 4].TotalMilliseconds:0}, {starts.Count} starts)");
-var rest = runs.AtRest(settle: TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
-Console.WriteLine($"  CPU at rest, 10 s from 2 s after the first frame : {rest.CoreShare * 100,8:0.0} % of a core");
-Console.WriteLine($"  resident memory after 10 s at rest             : {rest.ResidentBytes / (1024.0 * 1024.0),10:0.0} MB");
-if (rest.OwnBytes is { } own)
+var gameStarts = game.StartToFirstFrame(starts: 11);
+var bareStarts = bareRest.StartToFirstFrame(starts: 11);
+Console.WriteLine($"  process start to first frame on screen, median : {Median(gameStarts),8:0} ms (quartiles {Quartile(gameStarts, 1):0} to {Quartile(gameStarts, 3):0}); bare {Median(bareStarts):0} ms ({Quartile(bareStarts, 1):0} to {Quartile(bareStarts, 3):0}); {Median(gameStarts) / Median(bareStarts):0.00}x");
+
+var rest = game.AtRest(settle: TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
+var bareAtRest = bareRest.AtRest(settle: TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
+Console.WriteLine($"  CPU at rest, 10 s from 2 s after the first frame : {rest.CoreShare * 100,6:0.00} % of a core, {rest.Wakes} wakes; bare {bareAtRest.CoreShare * 100:0.00} %, {bareAtRest.Wakes} wakes");
+Console.WriteLine($"  resident memory after 10 s at rest             : {Megabytes(rest.ResidentBytes),8:0.0} MB; bare {Megabytes(bareAtRest.ResidentBytes):0.0} MB; {(double)rest.ResidentBytes / bareAtRest.ResidentBytes:0.00}x");
+if (rest.OwnBytes is { } own && bareAtRest.OwnBytes is { } bareOwn)
 {
     // The rest of the resident pages are files and libraries, the GL driver's among them, that other programs share.
-    Console.WriteLine($"    of it pages only the game wrote              : {own / (1024.0 * 1024.0),10:0.0} MB");
+    Console.WriteLine($"    of it pages only the program wrote          : {Megabytes(own),8:0.0} MB; bare {Megabytes(bareOwn):0.0} MB");
 }
 
-Console.WriteLine($"    ({rest.Report})");
-var spin = runs.Scene(SpinDemoScene.Name, 900);
+Console.WriteLine($"    game ({rest.Report})");
+Console.WriteLine($"    bare ({bareAtRest.Report})");
+var spin = game.Scene(SpinDemoScene.Name, 900);
+var bareSpinning = bareSpin.Scene(SpinDemoScene.Name, 900);
 Console.WriteLine($"  six reels spinning, 900 frames                 : {spin}");
-var cycle = runs.Scene(WinDemoScene.Name, 600);
+Console.WriteLine($"    bare, the same frame drawn 900 times         : {bareSpinning}");
+var cycle = game.Scene(WinDemoScene.Name, 600);
 Console.WriteLine($"  a whole spin cycle (the win scene), 600 frames : {cycle}");
+Directory.Delete(lists, recursive: true);
+return 0;
+
+static double Median(IReadOnlyList<TimeSpan> sorted) => sorted[sorted.Count / 2].TotalMilliseconds;
+
+static double Quartile(IReadOnlyList<TimeSpan> sorted, int quarter) => sorted[sorted.Count * quarter / 4].TotalMilliseconds;
+
+static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);

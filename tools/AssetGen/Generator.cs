@@ -31,6 +31,7 @@ internal static class Generator
         PruneStale(imagesDir, "*.png", sprites.Select(s => s.Name + ".png"));
         PruneStale(halfDir, "*.png", sprites.Select(s => s.Name + ".png"));
         writer.WriteText(Path.Combine(imagesDir, "sprites.json"), ManifestWriter.Write(sprites));
+        writer.WriteText(Path.Combine(assets, "Fonts", "fonts.json"), FontPins.Write(Path.Combine(assets, "Fonts")));
 
         using (var promotion = PromotionArt.Draw(ctx))
         {

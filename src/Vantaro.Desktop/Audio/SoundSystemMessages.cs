@@ -6,7 +6,7 @@ namespace Vantaro.Desktop.Audio;
 /// <summary>
 /// Linux's sound library prints dozens of lines of its own to standard error when it finds no
 /// sound card; the host says it once, in its own words. Its message handler is global to the
-/// process, so one quiet handler set here also serves raylib's mixer, which opens the same library.
+/// process, so one quiet handler set here also serves SDL's audio, which opens the same library.
 /// </summary>
 internal static unsafe class SoundSystemMessages
 {

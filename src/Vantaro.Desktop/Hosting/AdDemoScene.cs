@@ -43,6 +43,10 @@ internal static class AdDemoScene
                 Enabled = false;
                 game.ShowInterstitial(null);
             }
+            else
+            {
+                Time.Schedule.NextFrame();
+            }
         }
     }
 
@@ -54,6 +58,10 @@ internal static class AdDemoScene
             {
                 Enabled = false;
                 game._mobileAds.ShowPrivacyOptionsForm();
+            }
+            else
+            {
+                Time.Schedule.NextFrame();
             }
         }
     }
@@ -76,7 +84,10 @@ internal static class AdDemoScene
             {
                 Enabled = false;
                 _rewarded.ShowAd(static _ => { });
+                return;
             }
+
+            Time.Schedule.NextFrame();
         }
     }
 }

@@ -5,10 +5,10 @@ namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Figures for the bench, printed only when VANTARO_FRAME_STATS is set: a line the moment the
-/// first frame is on screen, one when the start's garbage has been let go, and at the end the
-/// frames run and drawn, the drawn frames' median and 99th percentile, and the bytes the main
-/// thread allocated per frame after the first two seconds (the start's dialogs, banner and text
-/// sizes are in by then).
+/// first frame is on screen, and at the end the frames run and drawn, the drawn frames' median and
+/// 99th percentile, the main thread's CPU time per drawn frame (Linux) past the first ten, and the
+/// bytes the main thread allocated per frame after the first two seconds (the start's dialogs,
+/// banner and text sizes are in by then).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -16,11 +16,15 @@ internal sealed class FrameStats
 
     private const int WarmUpFrames = 120;
 
+    /// <summary>The first drawn frames load the art and the text; the figures are for the frames after.</summary>
+    private const int SteadyAfter = 10;
+
     private readonly TextWriter _output;
     private readonly long[] _drawTicks = new long[1 << 15];
     private int _drawn;
     private int _frames;
     private long _allocatedAtWarmUp;
+    private double _cpuAtSteady = double.NaN;
 
     private FrameStats(TextWriter output) => _output = output;
 
@@ -51,25 +55,23 @@ internal sealed class FrameStats
         }
 
         _drawn++;
-    }
-
-    public void StartGarbageReleased()
-    {
-        _output.WriteLine("frame-stats: start garbage released");
-        _output.Flush();
+        if (_drawn == SteadyAfter)
+        {
+            _cpuAtSteady = MainThreadCpu.Seconds();
+        }
     }
 
     public void Report()
     {
         var samples = _drawTicks.AsSpan(0, Math.Min(_drawn, _drawTicks.Length));
 
-        // The first drawn frames load the art and the text; the figure is for the frames after.
-        var steady = samples.Length > 10 ? samples[10..] : samples;
+        var steady = samples.Length > SteadyAfter ? samples[SteadyAfter..] : samples;
         steady.Sort();
         var bytes = _frames > WarmUpFrames ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)(_frames - WarmUpFrames) : double.NaN;
+        var cpu = _drawn > SteadyAfter ? (MainThreadCpu.Seconds() - _cpuAtSteady) * 1e6 / (_drawn - SteadyAfter) : double.NaN;
         _output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"frame-stats: frames {_frames}, drawn {_drawn}, draw p50 {Micros(steady, 0.5):0} us, p99 {Micros(steady, 0.99):0} us, bytes per frame {bytes:0.0}"));
+            $"frame-stats: frames {_frames}, drawn {_drawn}, draw p50 {Micros(steady, 0.5):0} us, p99 {Micros(steady, 0.99):0} us, main-thread cpu per drawn frame {cpu:0} us, bytes per frame {bytes:0.0}"));
         _output.Flush();
     }
 

@@ -14,5 +14,9 @@ internal sealed class PressAfter(Action press, float seconds) : Behaviour
             _pressed = true;
             press();
         }
+        else if (!_pressed)
+        {
+            Time.Schedule.At(seconds);
+        }
     }
 }

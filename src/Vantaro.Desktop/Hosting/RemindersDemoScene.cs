@@ -51,6 +51,11 @@ internal static class RemindersDemoScene
                 _step++;
                 Utilities.OpenNotificationSettings(game.Platform);
             }
+
+            if (_step < 2)
+            {
+                Time.Schedule.At(_step == 0 ? AllowAt : SettingsAt);
+            }
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>The real services around a fresh scene, and the chosen builder run on it.</summary>
 internal static class SceneSetup
 {
-    public static (Scene Scene, HostContext Context) Create(HostOptions options, string dataDirectory, DeviceInfo device, IAudioDevice audio, ILog log, SceneEntry entry)
+    public static (Scene Scene, HostContext Context) Create(HostOptions options, string dataDirectory, DeviceInfo device, IAudioDevice audio, ILog log, SceneEntry entry, IUrlOpener? urls = null)
     {
         var web = new HttpWebClient();
         var services = new EngineServices
@@ -24,7 +24,7 @@ internal static class SceneSetup
             Device = device,
             Audio = audio,
             Web = web,
-            Urls = new SystemUrlOpener(),
+            Urls = urls ?? new SystemUrlOpener(),
             Log = log,
         };
         var context = new HostContext(dataDirectory, services, options);

@@ -19,6 +19,9 @@ internal sealed class ShutdownSignal : IDisposable
 
     public bool Requested => _requested;
 
+    /// <summary>Called on the thread that took the request, for a loop asleep in its wait to notice.</summary>
+    public Action? Woken { get; set; }
+
     public void Dispose()
     {
         foreach (var registration in _registrations)
@@ -32,5 +35,6 @@ internal sealed class ShutdownSignal : IDisposable
         // A second request while the first is still being honoured ends the process the usual way.
         context.Cancel = !_requested;
         _requested = true;
+        Woken?.Invoke();
     }
 }

@@ -1,17 +1,17 @@
 using System.Runtime;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Vantaro.Desktop.Text;
 using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
+using Vantaro.Engine.Text;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
 /// holds the main thread for most of the start): the faces of the game's fonts and the fallback are
-/// read and checked (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
+/// read and checked against their pins (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
 /// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls.
 /// Nothing here touches the player's files or the network.
 /// </summary>
@@ -62,20 +62,9 @@ internal static class StartupWarmUp
 
     private static IReadOnlyDictionary<string, FontFace?> OpenFaces(string assetRoot)
     {
-        var faces = new Dictionary<string, FontFace?>(StringComparer.Ordinal);
-
         // A library of its own, silent: the game's library reports any problem with the fonts itself.
         var resources = new ResourceLibrary(assetRoot, new RecordingLog());
-        Font?[] fonts = [resources.LoadFont(Game.COMMON_FONT), resources.LoadFont(Game.NUMBER_FONT), resources.FallbackFont];
-        foreach (var font in fonts)
-        {
-            if (font is { FilePath: var file } && !faces.ContainsKey(file))
-            {
-                faces[file] = FontFace.TryLoad(file, out _);
-            }
-        }
-
-        return faces;
+        return FontFaces.OpenAhead([resources.LoadFont(Game.COMMON_FONT), resources.LoadFont(Game.NUMBER_FONT), resources.FallbackFont]);
     }
 
     private static void WarmLibraries()

@@ -7,7 +7,7 @@ namespace Vantaro.Desktop.Hosting;
 /// <summary>
 /// A check of the host's input: the game of the visual tests, which counts every click of Bet
 /// One and every press of Space as the game receives them (Space presses Spin, through the
-/// keyboard's focus), and prints both counts on closing. Nothing is saved.
+/// keyboard's focus), and prints both counts whenever one changes and on closing. Nothing is saved.
 /// </summary>
 internal static class TapCountScene
 {
@@ -17,7 +17,7 @@ internal static class TapCountScene
     {
         var game = UnsavedGame.Build(scene, context);
         var counter = game.Owner.AddBehaviour(new Counter());
-        context.Closing += () => Console.Out.WriteLine($"Bet One clicks: {counter.Clicks}, Space presses: {counter.SpacePresses}");
+        context.Closing += counter.Print;
     }
 
     private sealed class Counter : Behaviour
@@ -26,11 +26,25 @@ internal static class TapCountScene
 
         public int SpacePresses { get; private set; }
 
+        public void Print()
+        {
+            Console.Out.WriteLine($"Bet One clicks: {Clicks}, Space presses: {SpacePresses}");
+            Console.Out.Flush();
+        }
+
         protected override void OnStart()
         {
             var bet = Scene.Find("Bet Button");
-            bet?.GetBehaviour<Button>()?.AddListener(() => Clicks++);
-            Scene.Find("Spin Button")?.GetBehaviour<Button>()?.AddListener(() => SpacePresses++);
+            bet?.GetBehaviour<Button>()?.AddListener(() =>
+            {
+                Clicks++;
+                Print();
+            });
+            Scene.Find("Spin Button")?.GetBehaviour<Button>()?.AddListener(() =>
+            {
+                SpacePresses++;
+                Print();
+            });
 
             // Where to click, in the device's pixels from the top-left corner.
             var device = Scene.Services.Device;

@@ -17,8 +17,8 @@ public static class UsageText
           --safe-area X,Y,W,H   the safe area in pixels, origin bottom-left, at least half the screen
                                 each way (default: the whole screen)
           --dpi N               the simulated device's dots per inch
-                                (default: the monitor's, else 96; 160 with --headless)
-          --frames N            quit after N frames
+                                (default: 96 times the display's scale setting; 160 with --headless)
+          --frames N            quit after N frames, run at the frame rate throughout (no rest)
           --screenshot FILE.png save the last frame as a PNG of the screen's size
           --headless            no window and no sound: run the loop on the real clock, draw nothing
           --scene NAME          open this scene: {string.Join(", ", sceneNames)} (default: {defaultScene})

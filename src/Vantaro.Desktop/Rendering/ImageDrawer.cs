@@ -1,20 +1,24 @@
 using System.Numerics;
-using Raylib_cs;
+using SDL;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.UI;
+using static SDL.SDL3;
 using Image = Vantaro.Engine.UI.Image;
 
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
 /// Draws one image by its type: a plain rectangle without a sprite, else simple, nine-slice or
-/// tiled. Geometry is worked out in the art's own pixels and scaled to the GPU copy, which may be
-/// the half-size one.
+/// tiled, each as quads of one geometry call. Geometry is worked out in the art's own pixels and
+/// given to the GPU as parts of the texture from 0 to 1, so the half-size copy draws the same.
 /// </summary>
-internal sealed class ImageDrawer(TextureCache textures)
+internal sealed unsafe class ImageDrawer(TextureCache textures, QuadBatch quads)
 {
     /// <summary>Screen pixels per design unit of this frame's view, before any object's own scale.</summary>
     public float ViewPixelsPerUnit { get; set; } = 1f;
+
+    /// <summary>Whether texture coordinates past the edges repeat the texture (not so under every renderer).</summary>
+    public bool CanRepeat { get; set; } = true;
 
     public void Draw(Image image, in Placement placement, Engine.UI.Color color, long frame)
     {
@@ -23,87 +27,77 @@ internal sealed class ImageDrawer(TextureCache textures)
             return;
         }
 
-        var tint = ColorConversion.ToRaylib(color);
+        var tint = ColorConversion.ToSdl(color);
         var sprite = image.ActiveSprite;
+        var r = placement.Rect;
         if (sprite is null)
         {
-            var r = placement.Rect;
-            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), tint);
+            quads.Add(r.X, r.Y, r.Right, r.Bottom, 0f, 0f, 1f, 1f, tint);
+            quads.Draw(null);
+            return;
+        }
+
+        var texture = textures.Get(sprite.Texture, WantsHalfSize(sprite), frame);
+        if (texture is null)
+        {
             return;
         }
 
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.HasBorder:
-                DrawSliced(sprite, placement, tint, frame);
+                AddSliced(sprite, placement, tint);
+                break;
+            case ImageType.Tiled when CanRepeat:
+                AddTiled(sprite, placement, tint);
                 break;
             case ImageType.Tiled:
-                DrawTiled(sprite, placement, tint, frame);
-                break;
+                DrawTiles(texture, sprite, placement, tint);
+                return;
             default:
-                DrawSimple(sprite, placement, tint, frame);
+                quads.Add(r.X, r.Y, r.Right, r.Bottom, placement.FlipX ? 1f : 0f, placement.FlipY ? 1f : 0f, placement.FlipX ? 0f : 1f, placement.FlipY ? 0f : 1f, tint);
                 break;
         }
+
+        quads.Draw(texture);
     }
 
     /// <summary>Whether this frame's view shows the sprite at well under its own size, so its half-size copy serves.</summary>
     public bool WantsHalfSize(Sprite sprite) => ViewPixelsPerUnit / sprite.PixelsPerUnit < TextureCache.HalfSizeBelow;
 
-    private bool TryGetTexture(Sprite sprite, bool repeat, long frame, out Texture2D texture, out Vector2 toTexture)
+    private void AddTiled(Sprite sprite, in Placement placement, in SDL_FColor tint)
     {
-        if (!textures.TryGet(sprite.Texture, repeat, WantsHalfSize(sprite), frame, out texture))
-        {
-            toTexture = default;
-            return false;
-        }
-
-        toTexture = new Vector2((float)texture.Width / sprite.Texture.Width, (float)texture.Height / sprite.Texture.Height);
-        return true;
-    }
-
-    private static Rectangle Scaled(float x, float y, float width, float height, Vector2 by) =>
-        new(x * by.X, y * by.Y, width * by.X, height * by.Y);
-
-    private void DrawSimple(Sprite sprite, in Placement placement, Raylib_cs.Color tint, long frame)
-    {
-        if (!TryGetTexture(sprite, repeat: false, frame, out var texture, out _))
-        {
-            return;
-        }
-
         var r = placement.Rect;
-        var source = new Rectangle(0f, 0f, placement.FlipX ? -texture.Width : texture.Width, placement.FlipY ? -texture.Height : texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+        var size = new Vector2(sprite.Texture.Width, sprite.Texture.Height);
+        var source = TileGeometry.SourceFor(r, size, sprite.PixelsPerUnit, placement.PixelsPerUnit);
+        quads.Add(r.X, r.Y, r.Right, r.Bottom, source.X / size.X, source.Y / size.Y, (source.X + source.Z) / size.X, (source.Y + source.W) / size.Y, tint);
     }
 
-    private void DrawTiled(Sprite sprite, in Placement placement, Raylib_cs.Color tint, long frame)
+    /// <summary>Where coordinates cannot repeat: the tiles one by one, clipped to the rectangle.</summary>
+    private void DrawTiles(SDL_Texture* texture, Sprite sprite, in Placement placement, in SDL_FColor tint)
     {
-        if (!TryGetTexture(sprite, repeat: true, frame, out var texture, out var toTexture))
-        {
-            return;
-        }
-
         var r = placement.Rect;
-        var source = TileGeometry.SourceFor(r, new Vector2(sprite.Texture.Width, sprite.Texture.Height), sprite.PixelsPerUnit, placement.PixelsPerUnit);
-        Raylib.DrawTexturePro(texture, Scaled(source.X, source.Y, source.Z, source.W, toTexture), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+        var scale = placement.PixelsPerUnit.X / sprite.PixelsPerUnit;
+        var destination = new SDL_FRect { x = r.X, y = r.Y, w = r.Width, h = r.Height };
+        float gpuWidth, gpuHeight;
+        SDL_GetTextureSize(texture, &gpuWidth, &gpuHeight);
+        SDL_SetTextureColorModFloat(texture, tint.r, tint.g, tint.b);
+        SDL_SetTextureAlphaModFloat(texture, tint.a);
+        SDL_RenderTextureTiled(quads.Renderer, texture, null, scale * sprite.Texture.Width / gpuWidth, &destination);
+        SDL_SetTextureColorModFloat(texture, 1f, 1f, 1f);
+        SDL_SetTextureAlphaModFloat(texture, 1f);
     }
 
-    private void DrawSliced(Sprite sprite, in Placement placement, Raylib_cs.Color tint, long frame)
+    private void AddSliced(Sprite sprite, in Placement placement, in SDL_FColor tint)
     {
-        if (!TryGetTexture(sprite, repeat: false, frame, out var texture, out var toTexture))
-        {
-            return;
-        }
-
-        var slices = SliceGeometry.Compute(placement.Rect, sprite.Border, new Vector2(sprite.Texture.Width, sprite.Texture.Height), sprite.PixelsPerUnit, placement.PixelsPerUnit);
+        var size = new Vector2(sprite.Texture.Width, sprite.Texture.Height);
+        var slices = SliceGeometry.Compute(placement.Rect, sprite.Border, size, sprite.PixelsPerUnit, placement.PixelsPerUnit);
         for (var row = 0; row < 3; row++)
         {
             var top = slices.TargetY[row];
             var bottom = slices.TargetY[row + 1];
             var sourceRow = slices.SourceRow(row);
-            var sourceTop = sourceRow.X;
-            var sourceBottom = sourceRow.Y;
-            if (bottom - top <= 0f || sourceBottom - sourceTop <= 0f)
+            if (bottom - top <= 0f || sourceRow.Y - sourceRow.X <= 0f)
             {
                 continue;
             }
@@ -113,20 +107,12 @@ internal sealed class ImageDrawer(TextureCache textures)
                 var left = slices.TargetX[column];
                 var right = slices.TargetX[column + 1];
                 var sourceColumn = slices.SourceColumn(column);
-                var sourceLeft = sourceColumn.X;
-                var sourceRight = sourceColumn.Y;
-                if (right - left <= 0f || sourceRight - sourceLeft <= 0f)
+                if (right - left <= 0f || sourceColumn.Y - sourceColumn.X <= 0f)
                 {
                     continue;
                 }
 
-                Raylib.DrawTexturePro(
-                    texture,
-                    Scaled(sourceLeft, sourceTop, sourceRight - sourceLeft, sourceBottom - sourceTop, toTexture),
-                    new Rectangle(left, top, right - left, bottom - top),
-                    Vector2.Zero,
-                    0f,
-                    tint);
+                quads.Add(left, top, right, bottom, sourceColumn.X / size.X, sourceRow.X / size.Y, sourceColumn.Y / size.X, sourceRow.Y / size.Y, tint);
             }
         }
     }

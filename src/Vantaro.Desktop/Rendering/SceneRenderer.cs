@@ -1,40 +1,62 @@
+using SDL;
 using Vantaro.Desktop.Text;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
+using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
+using static SDL.SDL3;
 
 namespace Vantaro.Desktop.Rendering;
 
-/// <summary>Draws a scene into the current raylib target each frame, through one letterbox.</summary>
-internal sealed class SceneRenderer : IDisposable
+/// <summary>Draws a scene into the renderer's current target each frame, through one letterbox.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly SceneWalker _walker = new();
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly ImageDrawer _images;
-    private readonly RaylibDrawSink _sink;
+    private readonly SdlDrawSink _sink;
+    private readonly DrawListCapture? _capture;
     private long _frame;
 
-    public SceneRenderer(string? fallbackFontPath, string? emojiFontPath, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
+    public SceneRenderer(SDL_Renderer* renderer, ResourceLibrary resources, ILog log, Task<IReadOnlyDictionary<string, FontFace?>>? openingFaces = null)
     {
-        _textures = new TextureCache(log);
-        _text = new TextRenderer(fallbackFontPath, emojiFontPath, log, openingFaces);
-        _images = new ImageDrawer(_textures);
-        _sink = new RaylibDrawSink(_images, _text);
+        Renderer = renderer;
+        _capture = DrawListCapture.FromEnvironment();
+        var quads = new QuadBatch { Renderer = renderer, Capture = _capture };
+        _textures = new TextureCache(log) { Renderer = renderer };
+        var faces = new FontFaces(resources, log);
+        if (openingFaces is not null)
+        {
+            faces.Adopt(openingFaces);
+        }
+
+        _text = new TextRenderer(new TextComposer(faces), quads);
+        _images = new ImageDrawer(_textures, quads) { CanRepeat = CanRepeat(renderer) };
+        _sink = new SdlDrawSink(_images, _text) { Renderer = renderer, Capture = _capture };
+
+        // Plain rectangles blend like the art does.
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
     }
 
-    /// <summary>Draws the scene; false when part of it waits for a later frame (text sizes still to rasterise).</summary>
+    public SDL_Renderer* Renderer { get; }
+
+    /// <summary>Clears the target to black and draws the scene; false when part of it waits for a later frame (text still to rasterise).</summary>
     public bool Draw(Scene scene, Letterbox letterbox)
     {
         _frame++;
         _sink.Frame = _frame;
+        _capture?.BeginFrame();
         _text.BeginFrame(_frame);
         if (_frame % 300 == 0)
         {
             _textures.Sweep(_frame);
         }
 
+        SDL_SetRenderDrawColor(Renderer, 0, 0, 0, 255);
+        SDL_RenderClear(Renderer);
         var view = new ViewTransform(letterbox, scene.Camera.OrthographicSize);
         _images.ViewPixelsPerUnit = view.PixelsPerUnit;
         _walker.Draw(scene, view, _sink);
@@ -50,6 +72,39 @@ internal sealed class SceneRenderer : IDisposable
         _images.ViewPixelsPerUnit = new ViewTransform(letterbox, scene.Camera.OrthographicSize).PixelsPerUnit;
         PrefetchBelow(scene.Root);
     }
+
+    /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>
+    public void DrawComplete(Scene scene, Letterbox letterbox)
+    {
+        _text.RasteriseEverySize = true;
+        try
+        {
+            Draw(scene, letterbox);
+        }
+        finally
+        {
+            _text.RasteriseEverySize = false;
+        }
+    }
+
+    /// <summary>Writes the last frame's geometry where VANTARO_DRAW_LIST says, when it says so.</summary>
+    public void WriteDrawList(int width, int height) => _capture?.Write(width, height, texture => _textures.FileOf(texture) ?? _capture.SavePage(texture, _text.PageOf(texture)));
+
+    /// <summary>The renderer lost its textures (a device reset): they are made again as they are drawn.</summary>
+    public void TexturesLost()
+    {
+        _textures.Reset();
+        _text.TexturesLost();
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _textures.Dispose();
+    }
+
+    private static bool CanRepeat(SDL_Renderer* renderer) =>
+        SDL_GetBooleanProperty(SDL_GetRendererProperties(renderer), SDL_PROP_RENDERER_TEXTURE_WRAPPING_BOOLEAN, false);
 
     private void PrefetchBelow(SceneObject node)
     {
@@ -70,25 +125,5 @@ internal sealed class SceneRenderer : IDisposable
 
             PrefetchBelow(child);
         }
-    }
-
-    /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>
-    public void DrawComplete(Scene scene, Letterbox letterbox)
-    {
-        _text.RasteriseEverySize = true;
-        try
-        {
-            Draw(scene, letterbox);
-        }
-        finally
-        {
-            _text.RasteriseEverySize = false;
-        }
-    }
-
-    public void Dispose()
-    {
-        _text.Dispose();
-        _textures.Dispose();
     }
 }

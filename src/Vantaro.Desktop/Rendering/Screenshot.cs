@@ -1,56 +1,24 @@
-using Raylib_cs;
+using SDL;
 using Vantaro.Desktop.Window;
 using Vantaro.Engine.Imaging;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Scenes;
+using static SDL.SDL3;
 
 namespace Vantaro.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene once more into an off-screen target exactly the simulated screen's size and
-/// saves it as PNG, so the picture's size does not depend on the window.
+/// Draws the scene once more into an off-screen target exactly the simulated screen's size, reads
+/// it back from the renderer and saves it as PNG, so the picture's size does not depend on the window.
 /// </summary>
 internal static unsafe class Screenshot
 {
     public static bool Save(SceneRenderer renderer, Scene scene, int width, int height, string file, ILog log)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0)
+        var pixels = Read(renderer, scene, width, height, log);
+        if (pixels is null)
         {
-            log.Error($"no {width}x{height} drawing target could be made; the screenshot is not saved");
             return false;
-        }
-
-        byte[] pixels;
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.DrawComplete(scene, Letterbox.Identity(width, height));
-            Raylib.EndTextureMode();
-
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                // The target's rows come bottom first.
-                Raylib.ImageFlipVertical(ref image);
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                pixels = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-
-        // Blending writes alpha too; the picture was composed over opaque black, so it is opaque.
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
         }
 
         try
@@ -64,6 +32,54 @@ internal static unsafe class Screenshot
         {
             log.Error($"the screenshot could not be written to {file}: {exception.Message}");
             return false;
+        }
+    }
+
+    /// <summary>The scene drawn at the screen's size, as opaque RGBA rows top first; null when the renderer cannot do it.</summary>
+    private static byte[]? Read(SceneRenderer renderer, Scene scene, int width, int height, ILog log)
+    {
+        var gpu = renderer.Renderer;
+        var target = SDL_CreateTexture(gpu, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
+        if (target is null)
+        {
+            log.Error($"no {width}x{height} drawing target could be made ({SDL_GetError()}); the screenshot is not saved");
+            return null;
+        }
+
+        SDL_Surface* read = null;
+        SDL_Surface* rgba = null;
+        try
+        {
+            SDL_SetRenderTarget(gpu, target);
+            renderer.DrawComplete(scene, Letterbox.Identity(width, height));
+            read = SDL_RenderReadPixels(gpu, null);
+            SDL_SetRenderTarget(gpu, null);
+            rgba = read is null ? null : SDL_ConvertSurface(read, SDL_PIXELFORMAT_RGBA32);
+            if (rgba is null || rgba->w != width || rgba->h != height)
+            {
+                log.Error($"the picture could not be read back from the renderer ({SDL_GetError()}); the screenshot is not saved");
+                return null;
+            }
+
+            var pixels = new byte[width * height * 4];
+            for (var y = 0; y < height; y++)
+            {
+                new ReadOnlySpan<byte>((byte*)rgba->pixels + (y * rgba->pitch), width * 4).CopyTo(pixels.AsSpan(y * width * 4));
+            }
+
+            // Blending writes alpha too; the picture was composed over opaque black, so it is opaque.
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
+            return pixels;
+        }
+        finally
+        {
+            SDL_DestroySurface(rgba);
+            SDL_DestroySurface(read);
+            SDL_DestroyTexture(target);
         }
     }
 }

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
+using SDL;
 using Vantaro.Engine.Imaging;
 using Vantaro.Engine.Logging;
+using static SDL.SDL3;
 using EngineTexture = Vantaro.Engine.Resources.Texture;
 
 namespace Vantaro.Desktop.Rendering;
@@ -11,8 +12,9 @@ namespace Vantaro.Desktop.Rendering;
 /// file stands (the art tool has already given transparent pixels their neighbours' colour); where
 /// the art is shown at well under its own size and a half-size copy lies beside it (in "half/"),
 /// that copy is loaded instead, which keeps bilinear filtering smooth without mipmaps and holds a
-/// quarter of the memory. A texture made from pixels is bled here. A texture drawn tiled gets a
-/// second copy that repeats, so its other uses keep clamped edges. Copies unused for a while are freed.
+/// quarter of the memory. A texture made from pixels is bled here. Copies are filtered bilinearly,
+/// blended with straight alpha, clamped at their edges and repeated only where a tiled image's
+/// texture coordinates run past them. Copies unused for a while are freed.
 /// </summary>
 internal sealed unsafe class TextureCache(ILog log) : IDisposable
 {
@@ -25,13 +27,13 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private readonly List<EngineTexture> _stale = [];
-    private readonly Dictionary<string, Task<(Image Image, string? Problem)>> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(nint Surface, string? Problem)>> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<nint, string> _files = [];
 
-    /// <summary>
-    /// The GPU copy to draw <paramref name="texture"/> with; <paramref name="halfSize"/> asks for the
-    /// half-size copy, which the caller's source rectangles must be scaled to (the copy's own size says by how much).
-    /// </summary>
-    public bool TryGet(EngineTexture texture, bool repeat, bool halfSize, long frame, out Texture2D gpu)
+    public SDL_Renderer* Renderer { get; set; }
+
+    /// <summary>The GPU copy to draw <paramref name="texture"/> with; <paramref name="halfSize"/> asks for the half-size copy where there is one.</summary>
+    public SDL_Texture* Get(EngineTexture texture, bool halfSize, long frame)
     {
         if (!_entries.TryGetValue(texture, out var entry))
         {
@@ -50,24 +52,21 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
         if (entry.Failed)
         {
-            gpu = default;
-            return false;
+            return null;
         }
 
-        ref var slot = ref repeat ? ref entry.Repeating : ref entry.Clamped;
-        if (slot.Id == 0)
+        if (entry.Gpu == 0)
         {
-            slot = Upload(texture, repeat, half ? entry.HalfSizeFile : texture.SourcePath);
-            if (slot.Id == 0)
+            var file = half ? entry.HalfSizeFile : texture.SourcePath;
+            entry.Gpu = (nint)Upload(texture, file);
+            entry.Failed = entry.Gpu == 0;
+            if (!entry.Failed && file is not null)
             {
-                entry.Failed = true;
-                gpu = default;
-                return false;
+                _files[entry.Gpu] = file;
             }
         }
 
-        gpu = slot;
-        return true;
+        return (SDL_Texture*)entry.Gpu;
     }
 
     /// <summary>Starts decoding a texture's file on the thread pool, so the frame that first draws it only uploads.</summary>
@@ -101,21 +100,47 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         for (var i = 0; i < _stale.Count; i++)
         {
             _entries.Remove(_stale[i], out var entry);
-            entry!.Unload();
+            _files.Remove(entry!.Gpu);
+            entry.Unload();
         }
 
         _stale.Clear();
     }
 
-    public void Dispose()
+    /// <summary>The file a GPU copy was loaded from, if it came from one.</summary>
+    public string? FileOf(nint gpu) => _files.GetValueOrDefault(gpu);
+
+    /// <summary>Forgets every copy, for a renderer whose textures were lost; they are made again as they are drawn.</summary>
+    public void Reset()
     {
-        ForgetPrefetches();
+        _files.Clear();
         foreach (var entry in _entries.Values)
         {
             entry.Unload();
         }
 
         _entries.Clear();
+    }
+
+    public void Dispose()
+    {
+        ForgetPrefetches();
+        Reset();
+    }
+
+    /// <summary>Frees decodes nothing drew; the file is read again if it is ever needed.</summary>
+    public void ForgetPrefetches()
+    {
+        foreach (var decoding in _decoding.Values)
+        {
+            var surface = decoding.GetAwaiter().GetResult().Surface;
+            if (surface != 0)
+            {
+                SDL_DestroySurface((SDL_Surface*)surface);
+            }
+        }
+
+        _decoding.Clear();
     }
 
     private static string? HalfSizeFile(string? path)
@@ -129,124 +154,98 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
         return File.Exists(half) ? half : null;
     }
 
-    private Texture2D Upload(EngineTexture texture, bool repeat, string? file)
-    {
-        var image = file is null ? default : LoadFile(file, ExpectedSize(texture, file));
-        var fromFile = image.Data != null;
-        if (!fromFile && !TryCopyPixels(texture, out image))
-        {
-            return default;
-        }
-
-        var gpu = Raylib.LoadTextureFromImage(image);
-        if (fromFile)
-        {
-            Raylib.UnloadImage(image);
-        }
-        else
-        {
-            NativeMemory.Free(image.Data);
-        }
-
-        if (gpu.Id == 0)
-        {
-            log.Warning($"a {image.Width}x{image.Height} texture could not be put on the graphics card; it is not drawn");
-            return default;
-        }
-
-        // Flat 2D art, drawn near its own size: bilinear, no mipmaps, no anisotropy.
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return gpu;
-    }
-
     /// <summary>The size the file must have: the texture's own, or half of it (odd sides rounded up) for the half-size copy.</summary>
     private static (int Width, int Height) ExpectedSize(EngineTexture texture, string file) =>
         file == texture.SourcePath ? (texture.Width, texture.Height) : ((texture.Width + 1) / 2, (texture.Height + 1) / 2);
 
-    private Image LoadFile(string path, (int Width, int Height) size)
-    {
-        var (image, problem) = _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(path, size);
-        if (problem is not null)
-        {
-            log.Warning($"{path} {problem}; trying the engine's decoder");
-        }
-
-        return image;
-    }
-
     /// <summary>
-    /// The file as RGBA pixels in raylib's memory, or none and why. A PNG's header must give the
-    /// size the game expects before anything is decoded, so a replaced file cannot make the decoder
-    /// allocate past the limits the library checked. Safe on any thread: it touches no GPU state.
+    /// The file as a surface, or none and why. A PNG's header must give the size the game expects
+    /// before anything is decoded, so a replaced file cannot make the decoder allocate past the
+    /// limits the library checked. Safe on any thread: it touches no GPU state.
     /// </summary>
-    private static (Image Image, string? Problem) Decode(string path, (int Width, int Height) size)
+    private static (nint Surface, string? Problem) Decode(string path, (int Width, int Height) size)
     {
         if (PngHeader.TryRead(path, out var width, out var height) && (width, height) != size)
         {
-            return (default, $"is {width}x{height} pixels, not the {size.Width}x{size.Height} the manifest says (rerun the art tool)");
+            return (0, $"is {width}x{height} pixels, not the {size.Width}x{size.Height} the manifest says (rerun the art tool)");
         }
 
-        var image = Raylib.LoadImage(path);
-        if (image.Data != null && image.Width > 0 && image.Height > 0)
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            }
-
-            return (image, null);
-        }
-
-        Raylib.UnloadImage(image);
-        return (default, "could not be read as an image");
+        var surface = SDL_LoadPNG(path);
+        return surface is null ? (0, $"could not be read as an image ({SDL_GetError()})") : ((nint)surface, null);
     }
 
-    /// <summary>Frees decodes nothing drew; the file is read again if it is ever needed.</summary>
-    public void ForgetPrefetches()
+    private SDL_Texture* Upload(EngineTexture texture, string? file)
     {
-        foreach (var decoding in _decoding.Values)
+        SDL_Texture* gpu;
+        if (file is not null && LoadFile(file, ExpectedSize(texture, file)) is var surface && surface is not null)
         {
-            var image = decoding.GetAwaiter().GetResult().Image;
-            if (image.Data != null)
-            {
-                Raylib.UnloadImage(image);
-            }
+            gpu = SDL_CreateTextureFromSurface(Renderer, surface);
+            SDL_DestroySurface(surface);
+        }
+        else if (!TryUploadPixels(texture, out gpu))
+        {
+            return null;
         }
 
-        _decoding.Clear();
+        if (gpu is null)
+        {
+            log.Warning($"a {texture.Width}x{texture.Height} texture could not be put on the graphics card ({SDL_GetError()}); it is not drawn");
+            return null;
+        }
+
+        // Flat 2D art, drawn near its own size: bilinear, no mipmaps, straight alpha.
+        SDL_SetTextureScaleMode(gpu, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        SDL_SetTextureBlendMode(gpu, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        return gpu;
     }
 
-    /// <summary>The engine's pixels, bled, in native memory the caller frees.</summary>
-    private bool TryCopyPixels(EngineTexture texture, out Image image)
+    private SDL_Surface* LoadFile(string path, (int Width, int Height) size)
     {
-        image = default;
+        var (surface, problem) = _decoding.Remove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(path, size);
+        if (problem is not null)
+        {
+            log.Warning($"{path} {problem}; trying the engine's pixels");
+        }
+
+        return (SDL_Surface*)surface;
+    }
+
+    /// <summary>The engine's pixels, bled, on the graphics card.</summary>
+    private bool TryUploadPixels(EngineTexture texture, out SDL_Texture* gpu)
+    {
+        gpu = null;
         var pixels = texture.Pixels;
-        if (pixels.Length != texture.Width * texture.Height * 4)
+        if (pixels.Length == 0 || pixels.Length != texture.Width * texture.Height * 4)
         {
             log.Warning($"a texture has {pixels.Length} bytes for {texture.Width}x{texture.Height} pixels; it is not drawn");
             return false;
         }
 
-        var data = (byte*)NativeMemory.Alloc((nuint)pixels.Length);
-        var copy = new Span<byte>(data, pixels.Length);
-        pixels.CopyTo(copy);
-        AlphaBleed.Apply(copy, texture.Width, texture.Height);
-        image = new Image
+        var copy = (byte*)NativeMemory.Alloc((nuint)pixels.Length);
+        try
         {
-            Data = data,
-            Width = texture.Width,
-            Height = texture.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        return true;
+            var bled = new Span<byte>(copy, pixels.Length);
+            pixels.CopyTo(bled);
+            AlphaBleed.Apply(bled, texture.Width, texture.Height);
+            var surface = SDL_CreateSurfaceFrom(texture.Width, texture.Height, SDL_PIXELFORMAT_RGBA32, (nint)copy, texture.Width * 4);
+            if (surface is null)
+            {
+                return true;
+            }
+
+            gpu = SDL_CreateTextureFromSurface(Renderer, surface);
+            SDL_DestroySurface(surface);
+            return true;
+        }
+        finally
+        {
+            NativeMemory.Free(copy);
+        }
     }
 
     private sealed class Entry
     {
-        public Texture2D Clamped;
-        public Texture2D Repeating;
+        public nint Gpu;
         public long LastUsed;
         public bool Failed;
         public bool HalfSize;
@@ -254,20 +253,12 @@ internal sealed unsafe class TextureCache(ILog log) : IDisposable
 
         public void Unload()
         {
-            // Quads already batched may still point at these textures.
-            Rlgl.DrawRenderBatchActive();
-            if (Clamped.Id != 0)
+            if (Gpu != 0)
             {
-                Raylib.UnloadTexture(Clamped);
+                SDL_DestroyTexture((SDL_Texture*)Gpu);
             }
 
-            if (Repeating.Id != 0)
-            {
-                Raylib.UnloadTexture(Repeating);
-            }
-
-            Clamped = default;
-            Repeating = default;
+            Gpu = 0;
         }
     }
 }

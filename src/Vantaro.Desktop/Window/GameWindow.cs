@@ -1,90 +1,180 @@
-using Raylib_cs;
+using SDL;
+using Vantaro.Engine.Logging;
+using static SDL.SDL3;
 
 namespace Vantaro.Desktop.Window;
 
 /// <summary>
-/// The native window: portrait, sized to the monitor, resizable. Esc does not close it (the game
-/// uses Esc for its dialogs); the close button and Alt+F4 do. F11 switches borderless full screen.
+/// The native window and its renderer: portrait, sized to the monitor, resizable, never smaller
+/// than <see cref="MinWidth"/> x <see cref="MinHeight"/>. Esc does not close it (the game uses Esc
+/// for its dialogs); the close button and Alt+F4 do. Its state (size in pixels, focus, minimised,
+/// pixel density) is what the event queue last said; <see cref="Apply"/> takes each window event.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed unsafe class GameWindow : IDisposable
 {
     public const string Title = "Vantaro";
 
     public const int MinWidth = WindowSizing.MinWidth;
     public const int MinHeight = WindowSizing.MinHeight;
 
-    private GameWindow()
+    /// <summary>The dots per inch of a display at a content scale of 1.</summary>
+    public const float BaseDpi = 96f;
+
+    private readonly SDL_Window* _window;
+    private readonly FullScreenToggle _fullScreen;
+
+    private GameWindow(SDL_Window* window, SDL_Renderer* renderer)
     {
+        _window = window;
+        Renderer = renderer;
+        _fullScreen = new FullScreenToggle(window);
+        RefreshSize();
+        IsFocused = (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
     }
 
-    public int Width => Raylib.GetScreenWidth();
+    public SDL_Renderer* Renderer { get; }
 
-    public int Height => Raylib.GetScreenHeight();
+    /// <summary>The drawing area in pixels.</summary>
+    public int Width { get; private set; }
 
-    public bool IsFocused => Raylib.IsWindowFocused();
+    public int Height { get; private set; }
 
-    public bool IsMinimised => Raylib.IsWindowMinimized();
+    /// <summary>Pixels per window coordinate: above 1 on a high-density display that counts in points.</summary>
+    public float PixelDensity { get; private set; } = 1f;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool IsFocused { get; private set; }
 
-    /// <summary>Dots per inch of the monitor when it reports its physical size, else null.</summary>
-    public float? MonitorDpi { get; private set; }
+    public bool IsMinimised { get; private set; }
 
-    /// <summary>The size the window opened with, before any resize by the player.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>The size in pixels the window opened with, before any resize by the player.</summary>
     public (int Width, int Height) InitialSize { get; private set; }
 
-    /// <summary>Opens the window in the shape of <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/>; null when no window can be had.</summary>
-    public static GameWindow? Open(int aspectWidth, int aspectHeight)
+    /// <summary>
+    /// Dots per inch of the window's display as the system's scale setting gives it: SDL reports no
+    /// physical size, only how much larger than normal content should be drawn (1 at the usual 96).
+    /// </summary>
+    public float Dpi
     {
-        ComposeTable.SkipUnlessNamed();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, Title);
-        if (!Raylib.IsWindowReady())
+        get
         {
+            var scale = SDL_GetWindowDisplayScale(_window);
+            return scale is > 0.25f and < 10f ? BaseDpi * scale : BaseDpi;
+        }
+    }
+
+    /// <summary>Opens the window in the shape of <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/>; null with the reason when none can be had.</summary>
+    public static GameWindow? Open(int aspectWidth, int aspectHeight, ILog log, out string? problem)
+    {
+        SDL_Rect bounds;
+        var display = SDL_GetPrimaryDisplay();
+        if (display == 0 || !SDL_GetDisplayBounds(display, &bounds))
+        {
+            bounds = default;
+        }
+
+        var (width, height) = WindowSizing.Initial(bounds.w, bounds.h, aspectWidth, aspectHeight);
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var window = SDL_CreateWindow(Title, width, height, flags);
+        if (window is null)
+        {
+            problem = SDL_GetError();
             return null;
         }
 
-        var window = new GameWindow();
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.Initial(monitorWidth, monitorHeight, aspectWidth, aspectHeight);
-        Raylib.SetWindowSize(width, height);
-        window.InitialSize = (width, height);
-        if (monitorWidth > 0 && monitorHeight > 0)
+        var renderer = RendererChoice.Create(window, log, out problem);
+        if (renderer is null)
         {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
+            SDL_DestroyWindow(window);
+            return null;
         }
 
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetExitKey(KeyboardKey.Null);
-
-        var millimetres = Raylib.GetMonitorPhysicalHeight(monitor);
-        if (millimetres > 0 && monitorHeight > 0)
+        // The game paces itself and draws only what changed; it never waits for the display's refresh.
+        SDL_SetRenderVSync(renderer, 0);
+        SDL_SetWindowMinimumSize(window, MinWidth, MinHeight);
+        if (bounds.w > 0 && bounds.h > 0)
         {
-            var dpi = monitorHeight / (millimetres / 25.4f);
-            window.MonitorDpi = dpi is > 40f and < 1000f ? dpi : null;
+            SDL_SetWindowPosition(window, bounds.x + ((bounds.w - width) / 2), bounds.y + ((bounds.h - height) / 2));
         }
 
-        return window;
+        WindowIcon.Set(window, log);
+        SDL_ShowWindow(window);
+        var opened = new GameWindow(window, renderer);
+        opened.InitialSize = (opened.Width, opened.Height);
+        problem = null;
+        return opened;
     }
 
-    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>Takes a window event; true when the picture on screen must be drawn again (shown, uncovered, resized, moved to another display).</summary>
+    public bool Apply(in SDL_WindowEvent change)
+    {
+        switch (change.type)
+        {
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                IsFocused = true;
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                IsFocused = false;
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                IsMinimised = true;
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                IsMinimised = false;
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                CloseRequested = true;
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                HoldMinimumSize(change.data1, change.data2);
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                RefreshSize();
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The quit event (the system's, or the last window closed).</summary>
+    public void RequestClose() => CloseRequested = true;
+
+    public void ToggleFullScreen() => _fullScreen.Toggle();
+
+    public void Dispose()
+    {
+        SDL_DestroyRenderer(Renderer);
+        SDL_DestroyWindow(_window);
+    }
+
+    private void RefreshSize()
+    {
+        int width, height;
+        if (SDL_GetRenderOutputSize(Renderer, &width, &height))
+        {
+            (Width, Height) = (width, height);
+        }
+
+        var density = SDL_GetWindowPixelDensity(_window);
+        PixelDensity = density > 0f ? density : 1f;
+    }
 
     /// <summary>
-    /// Keeps the window at least <see cref="MinWidth"/> x <see cref="MinHeight"/>: the size limit is only a
-    /// hint to the window manager, and without one (or with one that ignores it) nothing holds it.
+    /// The size limit is only a hint to the window manager; without one (or with one that ignores it)
+    /// nothing holds it, so a window made smaller is given its least size back.
     /// </summary>
-    public void HoldMinimumSize()
+    private void HoldMinimumSize(int width, int height)
     {
-        var (width, height) = (Width, Height);
-        if ((width < MinWidth || height < MinHeight) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsMinimised)
+        if ((width < MinWidth || height < MinHeight) && !_fullScreen.IsFullScreen && !IsMinimised)
         {
-            Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+            SDL_SetWindowSize(_window, Math.Max(width, MinWidth), Math.Max(height, MinHeight));
         }
     }
-
-    public void Dispose() => Raylib.CloseWindow();
 }

@@ -47,6 +47,7 @@ public sealed class AudioSource : Behaviour
     {
         StopMainVoice();
         _startAt = Time.TimeSinceStart + Math.Max(0f, delay);
+        Time.Schedule.At(_startAt);
     }
 
     /// <summary>Plays a clip once over whatever else plays.</summary>
@@ -70,6 +71,10 @@ public sealed class AudioSource : Behaviour
         {
             _startAt = -1d;
             StartMainVoice();
+        }
+        else if (_startAt >= 0d)
+        {
+            Time.Schedule.At(_startAt);
         }
     }
 

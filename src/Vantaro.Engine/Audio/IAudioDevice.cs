@@ -17,6 +17,9 @@ public interface IAudioDevice
 
     bool IsVoicePlaying(int voice);
 
+    /// <summary>Ends every voice and one-shot at once, the game's sound switch turned off.</summary>
+    void StopAll();
+
     /// <summary>Silences everything (voices keep their place) or lets it be heard again.</summary>
     void SetMuted(bool muted);
 }

@@ -47,6 +47,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
     // A recorded voice counts as playing until stopped; tests decide when a clip would end.
     public bool IsVoicePlaying(int voice) => _playing.Contains(voice);
 
+    public void StopAll()
+    {
+        _playing.Clear();
+        _events.Add(new AudioEvent(AudioEventKind.StoppedAll, string.Empty, 0f, Loop: false));
+    }
+
     public void SetMuted(bool muted) => IsMuted = muted;
 }
 
@@ -55,6 +61,7 @@ public enum AudioEventKind
     OneShot,
     Started,
     Stopped,
+    StoppedAll,
 }
 
 public readonly record struct AudioEvent(AudioEventKind Kind, string Clip, float Volume, bool Loop);

@@ -23,6 +23,10 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public bool IsVoicePlaying(int voice) => false;
 
+    public void StopAll()
+    {
+    }
+
     public void SetMuted(bool muted)
     {
     }

@@ -10,7 +10,14 @@ public sealed class FrameTime
     private float _fixedDeltaTime = 0.005f;
     private float _frameDeltaTime;
 
-    internal FrameTime(TimeProvider clock) => _clock = clock;
+    internal FrameTime(TimeProvider clock)
+    {
+        _clock = clock;
+        Schedule = new FrameSchedule(this);
+    }
+
+    /// <summary>What the scene asks of its next frame, so a host can sleep while nothing is due.</summary>
+    public FrameSchedule Schedule { get; }
 
     /// <summary>Length of the current frame in seconds; inside a fixed step, the fixed step.</summary>
     public float DeltaTime => InFixedStep ? _fixedDeltaTime : _frameDeltaTime;

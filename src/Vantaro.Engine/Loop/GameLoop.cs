@@ -24,6 +24,16 @@ public sealed class GameLoop
         Scene.RunFrame(elapsed);
     }
 
+    /// <summary>
+    /// How long from now until the scene's next frame is due (see <see cref="FrameSchedule"/>): zero
+    /// when at once, null when nothing is due and only input can bring the next frame.
+    /// </summary>
+    public TimeSpan? TimeUntilDue()
+    {
+        var clock = Scene.Services.Clock;
+        return Scene.Time.Schedule.DueIn(clock.GetElapsedTime(_lastTimestamp), clock.GetUtcNow().UtcDateTime);
+    }
+
     /// <summary>Forgets the time since the last tick, so a pause does not arrive as one long frame.</summary>
     public void ResetClock() => _lastTimestamp = Scene.Services.Clock.GetTimestamp();
 }

@@ -5,9 +5,10 @@ namespace Vantaro.Engine.Resources;
 
 /// <summary>
 /// Fonts/fonts.json: which bundled file stands for each font name the game asks for, the fallback
-/// face, and the face for emoji that neither has. An alias is a file name, or { "file": ...,
-/// "scale": ... } for a face that needs its sizes scaled. A file is a plain name in the fonts
-/// folder; an entry that breaks the rules is left out with a line in the log, and the others stand.
+/// face, the face for emoji, and the SHA-256 of every font file shipped ("sha256", written by the
+/// asset tool). An alias is a file name, or { "file": ..., "scale": ... } for a face that needs its
+/// sizes scaled. A file is a plain name in the fonts folder; an entry that breaks the rules is left
+/// out with a line in the log, and the others stand.
 /// </summary>
 internal sealed class FontAliases
 {
@@ -15,6 +16,7 @@ internal sealed class FontAliases
     public const float MaxScale = 4f;
 
     private readonly Dictionary<string, (string File, float Scale)> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _hashes = new(StringComparer.Ordinal);
 
     public static FontAliases Empty { get; } = new();
 
@@ -23,6 +25,9 @@ internal sealed class FontAliases
     public string? Emoji { get; private set; }
 
     public (string File, float Scale)? For(string name) => _files.TryGetValue(name, out var alias) ? alias : null;
+
+    /// <summary>The SHA-256 (hex) a shipped file must have; none for a file the table does not pin.</summary>
+    public string? HashOf(string file) => _hashes.TryGetValue(file, out var hash) ? hash : null;
 
     public static FontAliases Parse(string json, ILog log)
     {
@@ -40,6 +45,23 @@ internal sealed class FontAliases
                 else
                 {
                     log.Warning($"fonts.json: the alias '{alias.Name}' is left out: {problem}");
+                }
+            }
+        }
+
+        if (document.RootElement.TryGetProperty("sha256", out var hashes) && hashes.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var pin in hashes.EnumerateObject())
+            {
+                if (IsPlainFileName(pin.Name) && pin.Value.ValueKind == JsonValueKind.String && IsSha256(pin.Value.GetString()))
+                {
+                    aliases._hashes[pin.Name] = pin.Value.GetString()!;
+                }
+                else
+                {
+                    // Left unpinned, a shipped file would be opened without its check: it is pinned to nothing it can match.
+                    aliases._hashes[pin.Name] = string.Empty;
+                    log.Warning($"fonts.json: the SHA-256 of '{pin.Name}' is not 64 hex digits; the file is not opened");
                 }
             }
         }
@@ -101,6 +123,8 @@ internal sealed class FontAliases
         file = name!;
         return null;
     }
+
+    private static bool IsSha256(string? hex) => hex is { Length: 64 } && hex.All(char.IsAsciiHexDigit);
 
     private static bool IsPlainFileName(string? name) =>
         !string.IsNullOrWhiteSpace(name) && name is not ("." or "..") && name.IndexOfAny(['/', '\\', '\0', ':']) < 0;

@@ -62,7 +62,7 @@ public sealed class ResourceLibrary
         var candidate = alias is { } named ? FontFile(named.File) : FindFile(path, [".ttf", ".otf"]);
         if (candidate is not null && File.Exists(candidate))
         {
-            font = new Font(path, candidate, alias?.Scale ?? 1f);
+            font = new Font(path, candidate, alias?.Scale ?? 1f, PinOf(candidate));
         }
         else
         {
@@ -87,8 +87,12 @@ public sealed class ResourceLibrary
         }
 
         var path = FontFile(file);
-        return path is not null && File.Exists(path) ? new Font(name, path) : null;
+        return path is not null && File.Exists(path) ? new Font(name, path, Sha256: PinOf(path)) : null;
     }
+
+    /// <summary>The hash fonts.json pins a file of the fonts folder to.</summary>
+    private string? PinOf(string file) =>
+        Path.GetDirectoryName(file) == Path.Combine(RootDirectory, "Fonts") ? Aliases.HashOf(Path.GetFileName(file)) : null;
 
     public AudioClip? LoadAudio(string path)
     {

@@ -80,8 +80,10 @@ public sealed class Scene
     public SceneObject? Find(string name) => Root.FindDescendant(name);
 
     /// <summary>
-    /// One frame: pointer and key events (the keyboard's focus takes its keys first), the fixed steps the elapsed time holds (capped), per-frame
-    /// updates, due timed sequences, queued destroys. The host draws after it returns.
+    /// One frame: pointer and key events (the keyboard's focus takes its keys first), the fixed
+    /// steps the elapsed time holds (capped), per-frame updates, due timed sequences, queued
+    /// destroys. The host draws after it returns, and may sleep until <see cref="FrameTime.Schedule"/>
+    /// says the next frame is due.
     /// </summary>
     public void RunFrame(TimeSpan elapsed)
     {
@@ -90,11 +92,15 @@ public sealed class Scene
             elapsed = TimeSpan.Zero;
         }
 
-        if (elapsed > Time.MaxFrameLength)
+        // A stall counts as a short frame; a rest the last frame allowed counts in full.
+        var longest = Time.Schedule.LongestFrame(Time.MaxFrameLength);
+        if (elapsed > longest)
         {
-            elapsed = Time.MaxFrameLength;
+            elapsed = longest;
         }
 
+        Time.Schedule.Clear();
+        var version = VisualVersion;
         Time.BeginFrame(elapsed);
         Input.BeginFrame();
         _pointer.Dispatch(Input);
@@ -110,6 +116,12 @@ public sealed class Scene
         DestroyQueued();
         Focus.AfterFrame();
         FrameEnded?.Invoke();
+
+        // A picture that changed is most likely moving: the next frame comes at the frame rate.
+        if (VisualVersion != version)
+        {
+            Time.Schedule.NextFrame();
+        }
     }
 
     /// <summary>Tells every behaviour that listens that the application was paused or resumed.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vantaro.Engine.Loop;
 using Vantaro.Engine.Scenes;
 
 namespace Vantaro.Engine.Sequences;
@@ -72,6 +73,24 @@ public sealed class Sequence
         }
 
         return IsRunning;
+    }
+
+    /// <summary>
+    /// Tells the schedule when this sequence may be due: at once for a one-frame wait or a waitable
+    /// (finished on another thread, so looked at every frame), at its deadline for a timed wait. A
+    /// condition is looked at in every frame that runs, and changes only with what a frame does.
+    /// </summary>
+    internal void AskSchedule(FrameSchedule schedule)
+    {
+        switch (_kind)
+        {
+            case WaitKind.Deadline:
+                schedule.At(_deadline);
+                break;
+            case WaitKind.NextFrame or WaitKind.Waitable:
+                schedule.NextFrame();
+                break;
+        }
     }
 
     /// <summary>Whether the wait is over; never in the frame the wait began.</summary>

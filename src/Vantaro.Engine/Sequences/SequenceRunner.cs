@@ -7,7 +7,7 @@ namespace Vantaro.Engine.Sequences;
 /// <summary>
 /// Resumes timed sequences once per frame, on the main thread. A sequence runs to its first yield
 /// when started; sequences started during a pass join the next pass, so the list never changes
-/// while it is walked.
+/// while it is walked. Each pass tells the frame schedule when the waiting sequences are due.
 /// </summary>
 internal sealed class SequenceRunner(FrameTime time)
 {
@@ -24,6 +24,7 @@ internal sealed class SequenceRunner(FrameTime time)
         if (sequence.Advance(time.FrameCount, time.TimeSinceStart))
         {
             _starting.Add(sequence);
+            sequence.AskSchedule(time.Schedule);
         }
 
         return sequence;
@@ -67,16 +68,28 @@ internal sealed class SequenceRunner(FrameTime time)
             var frame = time.FrameCount;
             var now = time.TimeSinceStart;
             var count = _running.Count;
+            var moved = false;
             for (var i = 0; i < count; i++)
             {
                 var sequence = _running[i];
                 if (sequence.IsRunning && !sequence.Owner.IsDestroyed && sequence.IsDue(frame, now))
                 {
                     sequence.Advance(frame, now);
+                    moved = true;
                 }
             }
 
             _running.RemoveAll(static sequence => !sequence.IsRunning || sequence.Owner.IsDestroyed);
+            for (var i = 0; i < _running.Count; i++)
+            {
+                _running[i].AskSchedule(time.Schedule);
+            }
+
+            // What one sequence did may be what another waits for: it looks again in the next frame.
+            if (moved)
+            {
+                time.Schedule.NextFrame();
+            }
         }
         finally
         {

@@ -265,6 +265,11 @@ public sealed class LocalNotifications : Behaviour, IDisposable
         {
             DeliverDue(Time.UtcNow);
         }
+
+        if (_nextDueUtc != DateTime.MaxValue)
+        {
+            Time.Schedule.AtUtc(_nextDueUtc);
+        }
     }
 
     protected override void OnDestroyed() => Scene.FrameEnded -= Commit;
@@ -501,6 +506,9 @@ public sealed class LocalNotifications : Behaviour, IDisposable
         _scheduleChanged = true;
         _dirty = true;
         ScheduleVersion++;
+
+        // The next due time and the settings page's list follow in the next frame.
+        Time.Schedule.NextFrame();
     }
 
     private void Commit()

@@ -131,6 +131,7 @@ internal sealed class NotificationToasts(LocalNotifications service)
 
         protected override void OnUpdate()
         {
+            Time.Schedule.NextFrame();
             var (target, width) = _spot.Find(Scene, Owner, band.Left, band.Right, Height, band.Top, band.Lowest, Narrowest, Margin);
             _shown = float.IsNaN(_shown.X) ? target : _shown + ((target - _shown) * MathF.Min(1f, Time.DeltaTime * Glide));
             Fit(width);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Vantaro.Engine.Loop;
 using Vantaro.Engine.Scenes;
 
 namespace Vantaro.Platform.Runtime;
@@ -14,12 +15,14 @@ public sealed class MainThreadQueue : Behaviour
     private readonly List<TimedAction> _timed = [];
     private readonly List<Action> _due = [];
     private long _order;
+    private volatile FrameSchedule? _schedule;
 
     /// <summary>Runs the action in the next frame, on the main thread; safe from any thread.</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         _posted.Enqueue(action);
+        _schedule?.WakeFromAnyThread();
     }
 
     /// <summary>Runs the action once this many seconds of game time have passed, never in the current frame. Main thread only.</summary>
@@ -28,10 +31,13 @@ public sealed class MainThreadQueue : Behaviour
         ArgumentNullException.ThrowIfNull(action);
         var due = Time.TimeSinceStart + Math.Max(0d, seconds);
         _timed.Add(new TimedAction(due, Time.FrameCount, _order++, action));
+        Time.Schedule.At(due);
     }
 
     /// <summary>How many timed actions are still waiting.</summary>
     public int Waiting => _timed.Count;
+
+    protected override void OnCreated() => _schedule = Time.Schedule;
 
     protected override void OnUpdate()
     {
@@ -54,6 +60,10 @@ public sealed class MainThreadQueue : Behaviour
             }
 
             _timed.RemoveRange(0, taken);
+            if (_timed.Count > 0)
+            {
+                Time.Schedule.At(_timed[0].Due);
+            }
         }
 
         // Actions queued by these actions wait for a later frame, so nothing runs away within one.

@@ -102,6 +102,9 @@ public sealed class ScreenKit(Scene scene)
         label.Text = text;
         label.FontSize = size;
         label.MaxSize = size;
+
+        // A size asked for below the usual smallest is the smallest too, or best fit would draw the text larger than its box.
+        label.MinSize = Math.Min(label.MinSize, size);
         label.BestFit = true;
         label.Color = color;
         label.Anchor = anchor;

@@ -181,6 +181,7 @@ public sealed partial class Game
             }
             else
             {
+                Time.Schedule.NextFrame();
                 timerEffect += Time.DeltaTime;
                 ShowBannerAt(BannerScale(timerEffect));
             }

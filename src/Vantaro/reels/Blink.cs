@@ -70,8 +70,9 @@ public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
 
         // Driven by the game's clock, so every glow blinks in the same phase.
-        var step = Math.Floor(Time.TimeSinceStart * STEPS_PER_SECOND) / STEPS_PER_SECOND;
-        SetAlpha(Pulse.PingPong(2.0 * step / (Scene.Motion.ReduceFlashing ? CALM_SLOWDOWN : 1.0)));
+        var index = Math.Floor(Time.TimeSinceStart * STEPS_PER_SECOND);
+        SetAlpha(Pulse.PingPong(2.0 * (index / STEPS_PER_SECOND) / (Scene.Motion.ReduceFlashing ? CALM_SLOWDOWN : 1.0)));
+        Time.Schedule.At((index + 1) / STEPS_PER_SECOND);
     }
 
     private void SetAlpha(float alpha)

@@ -59,6 +59,7 @@ public sealed class Effect : Behaviour
             return;
         }
 
+        Time.Schedule.NextFrame();
         timer += Time.DeltaTime;
         if (cover is { IsDestroyed: false })
         {

@@ -116,7 +116,15 @@ public sealed class Item : Behaviour
 
         timerEffect += Time.DeltaTime;
         _shownFor += Time.DeltaTime;
-        var s = Scene.Motion.ReduceFlashing ? MathF.Min(1f, _shownFor / HALF_PULSE) : Pulse.PingPong(timerEffect / HALF_PULSE);
+        var calm = Scene.Motion.ReduceFlashing;
+        var s = calm ? MathF.Min(1f, _shownFor / HALF_PULSE) : Pulse.PingPong(timerEffect / HALF_PULSE);
+
+        // A calm face that has come up and is not being stopped holds still: no frames for it.
+        if (!calm || s < 1f || isStopRequested)
+        {
+            Time.Schedule.NextFrame();
+        }
+
         var swell = 1f + (SWELL * s);
         Owner.LocalScale = new Vector3(swell, swell, 1f);
 

@@ -34,6 +34,7 @@ public sealed class Notice : Behaviour
 
         _secondsLeft = seconds;
         Owner.SetActive(true);
+        AskForHide();
     }
 
     public void Hide() => Owner.SetActive(false);
@@ -49,6 +50,17 @@ public sealed class Notice : Behaviour
         if (_secondsLeft <= 0f)
         {
             Hide();
+            return;
+        }
+
+        AskForHide();
+    }
+
+    private void AskForHide()
+    {
+        if (!float.IsPositiveInfinity(_secondsLeft))
+        {
+            Time.Schedule.At(Time.TimeSinceStart + _secondsLeft);
         }
     }
 }

@@ -40,6 +40,7 @@ public sealed class Number : Behaviour
                 _audio = audio;
             }
 
+            Time.Schedule.NextFrame();
             return;
         }
 
@@ -61,8 +62,16 @@ public sealed class Number : Behaviour
 
     protected override void OnFixedUpdate()
     {
+        if (_current >= _number)
+        {
+            timer = (timer + 1) % STEP_EVERY;
+            return;
+        }
+
+        // Counting steps fall between frames as often as in them: every frame runs while it counts.
+        Time.Schedule.NextFrame();
         timer = (timer + 1) % STEP_EVERY;
-        if (timer > 0 || _current >= _number)
+        if (timer > 0)
         {
             return;
         }

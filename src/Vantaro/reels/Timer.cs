@@ -44,6 +44,7 @@ public sealed class Timer : Behaviour
         _ticks = now;
         _status = COUNTING;
         Show(_target.Ticks - now);
+        AskForNextSecond();
     }
 
     /// <summary>Starts again toward a new instant with the same label, callback, prefix and format; ignored before the first SetTimer.</summary>
@@ -66,6 +67,7 @@ public sealed class Timer : Behaviour
         var now = Time.UtcNow.Ticks;
         if (_ticks / TimeSpan.TicksPerSecond >= now / TimeSpan.TicksPerSecond)
         {
+            AskForNextSecond();
             return;
         }
 
@@ -84,7 +86,12 @@ public sealed class Timer : Behaviour
         }
 
         Show(remaining);
+        AskForNextSecond();
     }
+
+    /// <summary>The label next changes when the clock's whole second moves on; nothing is due before.</summary>
+    private void AskForNextSecond() =>
+        Time.Schedule.AtUtc(new DateTime(((_ticks / TimeSpan.TicksPerSecond) + 1) * TimeSpan.TicksPerSecond, DateTimeKind.Utc));
 
     private void Show(long remainingTicks)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vantaro.Engine.Sequences;
 using Vantaro.Platform.Notifications;
 
 namespace Vantaro;
@@ -23,13 +24,13 @@ public sealed partial class Game
     private void RegisterNotificationChannel() =>
         Notifications.RegisterChannel(new NotificationChannel(CHANNEL_ID, "Default Channel", "Generic notifications", NotificationImportance.Default, LockScreenVisibility.Private));
 
-    /// <summary>Asks for the permission and waits, a frame at a time, while the question is open.</summary>
+    /// <summary>Asks for the permission and waits while the question is open.</summary>
     public IEnumerator RequestNotificationPermission()
     {
         var request = Notifications.RequestPermission();
-        while (request.Status == NotificationPermission.RequestPending)
+        if (request.Status == NotificationPermission.RequestPending)
         {
-            yield return null;
+            yield return new WaitUntil(() => request.Status != NotificationPermission.RequestPending);
         }
     }
 

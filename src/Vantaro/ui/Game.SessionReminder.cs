@@ -85,7 +85,18 @@ public sealed partial class Game
     /// <summary>Part of the per-frame step: shows the reminder once it is due and nothing is under way.</summary>
     private void UpdateSessionReminder()
     {
-        if (SessionPlaySeconds < _nextSessionReminderAt || isSpinning || IsSessionReminderOpen || _platform.Screens.IsModalOpen)
+        if (SessionPlaySeconds < _nextSessionReminderAt)
+        {
+            // A resting game sleeps until something is due: the reminder is.
+            if (!double.IsPositiveInfinity(_nextSessionReminderAt))
+            {
+                Time.Schedule.At(_nextSessionReminderAt);
+            }
+
+            return;
+        }
+
+        if (isSpinning || IsSessionReminderOpen || _platform.Screens.IsModalOpen)
         {
             return;
         }

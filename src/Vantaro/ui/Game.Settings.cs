@@ -93,6 +93,14 @@ public sealed partial class Game
     {
         isSound = !isSound;
         WriteBool(PersistedKeys.IsSound, isSound);
+        if (!isSound)
+        {
+            // Switched off mid-spin, the reel loop would drone on: its stop waits for sound to be on.
+            reelSource.Stop();
+            audioSource.Stop();
+            Scene.Services.Audio.StopAll();
+        }
+
         ShowSoundSwitch();
 
         // Heard after switching on, not after switching off.

@@ -1,6 +1,7 @@
-using Vantaro.Desktop.Text;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
+using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Ads.Screens;
 using Vantaro.Tests.Hosting;
@@ -10,7 +11,7 @@ namespace Vantaro.Tests.Ads;
 /// <summary>The banner's texts, laid out with the game's own faces, read whole at every screen and dpi.</summary>
 public sealed class BannerTextTests : IDisposable
 {
-    private readonly FontFaceCache _faces = new(new RecordingLog());
+    private readonly FontFaces _faces = new(new ResourceLibrary(ResourceLibrary.DefaultRoot, new RecordingLog()), new RecordingLog());
 
     public void Dispose() => _faces.Dispose();
 
@@ -33,7 +34,7 @@ public sealed class BannerTextTests : IDisposable
         Assert.Equal(["Banner Action Caption", "Banner Title", "Test Ad Label", "Banner Pitch"], labels.Select(l => l.Owner.Name));
         foreach (var label in labels)
         {
-            var layout = Lay(run, label);
+            var layout = Lay(label);
             var text = label.Owner.Name;
             Assert.True(layout.Fits, $"{text} \"{label.Text}\" does not fit its {label.Owner.Size} box");
             Assert.True(layout.LineCount == 1, $"{text} wraps");
@@ -54,14 +55,13 @@ public sealed class BannerTextTests : IDisposable
         }
     }
 
-    private TextLayout Lay(GameHarness run, Label label)
+    private TextLayout Lay(Label label)
     {
-        var resources = run.Host.Resources;
-        var primary = _faces.Get(label.Font!.FilePath)!;
-        var fallback = _faces.Get(resources.FallbackFont!.FilePath);
+        var primary = _faces.For(label.Font)!;
+        var fallback = _faces.Fallback;
         var layout = new TextLayout();
         var box = label.Owner.Size;
-        layout.Build(new TextLayoutRequest(primary, fallback, box.X, box.Y, label.FontSize, label.BestFit, label.MinSize, label.MaxSize, label.Anchor, label.LineSpacing, label.RichText, label.Font.SizeScale), label.Text);
+        layout.Build(new TextLayoutRequest(primary, fallback, box.X, box.Y, label.FontSize, label.BestFit, label.MinSize, label.MaxSize, label.Anchor, label.LineSpacing, label.RichText, label.Font!.SizeScale), label.Text);
         return layout;
     }
 

@@ -6,7 +6,7 @@ namespace Vantaro.Tests.Desktop;
 /// The real program on a copy of its assets with one file damaged the way a bad disk, a bad
 /// download or a careless edit damages it: the game starts, says once what it left out, and plays
 /// its scripted spin to the end. A null sound device stands in for a sound card, so the sounds
-/// really go to raylib's mixer.
+/// really go to SDL's mixer.
 /// </summary>
 [Collection(RealProgram.WindowCollection)]
 public sealed class DamagedAssetTests : IDisposable

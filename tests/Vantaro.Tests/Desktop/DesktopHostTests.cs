@@ -69,13 +69,13 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData(null, "there is no display (DISPLAY is not set)")]
+    [InlineData(null, "there is no display (DISPLAY is not set")]
     [InlineData(":4321", "the display ':4321' cannot be reached")]
     public void Without_a_display_the_program_names_the_fix_and_exits_1(string? display, string reason)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the display is probed on Linux only");
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is named by the environment on Linux only");
 
-        var run = RealProgram.Run(["--frames", "3", "--data-dir", _dataDirectory], new Dictionary<string, string?> { ["DISPLAY"] = display });
+        var run = RealProgram.Run(["--frames", "3", "--data-dir", _dataDirectory], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(reason, run.Errors, StringComparison.Ordinal);

@@ -5,7 +5,10 @@ using Vantaro.Desktop.Window;
 
 namespace Vantaro.Tests.Desktop;
 
-/// <summary>The real program under a virtual display, clicked and typed at by xdotool as fast as a touchpad tap.</summary>
+/// <summary>
+/// The real program under a virtual display, at rest between the taps (no --frames), clicked and
+/// typed at by xdotool as fast as a touchpad tap.
+/// </summary>
 [Collection(RealProgram.WindowCollection)]
 public sealed class WindowInputTests
 {
@@ -17,7 +20,7 @@ public sealed class WindowInputTests
         Skip.IfNot(RealProgram.HasDisplay, "no display to open a window on (run under xvfb-run)");
         Skip.IfNot(Xdotool("version").Ok, "xdotool is not installed (.ci/run installs it)");
 
-        using var program = RealProgram.Start(["--scene", "taps", "--frames", "600", "--screen", "540x960"]);
+        using var program = RealProgram.Start(["--scene", "taps", "--screen", "540x960"]);
         var where = program.StandardOutput.ReadLine() ?? string.Empty;
         Assert.StartsWith("Bet One at ", where, StringComparison.Ordinal);
         var parts = where["Bet One at ".Length..].Split(',');
@@ -35,9 +38,34 @@ public sealed class WindowInputTests
         Assert.True(Xdotool("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture), "click", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "1").Ok);
         Assert.True(Xdotool("key", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "space").Ok);
 
+        // The scene prints its counts as they change; the last taps may still be on their way.
+        var expected = $"Bet One clicks: {Taps}, Space presses: {Taps}";
+        var seen = new List<string>();
+        var reading = Task.Run(() =>
+        {
+            for (var line = program.StandardOutput.ReadLine(); line is not null; line = program.StandardOutput.ReadLine())
+            {
+                seen.Add(line);
+                if (line == expected)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        });
+        var counted = reading.Wait(TimeSpan.FromSeconds(60)) && reading.Result;
+
+        // Closed as Ctrl+C would: the loop wakes from its rest and the game closes cleanly.
+        using (var stop = Process.Start("kill", ["-TERM", program.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            stop.WaitForExit();
+        }
+
         var run = RealProgram.Finish(program);
+        Assert.True(counted, $"the counts reached only: {(seen.Count > 0 ? seen[^1] : "none")}\n{run.Errors}");
         Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.True(run.Output.Contains($"Bet One clicks: {Taps}, Space presses: {Taps}", StringComparison.Ordinal), run.Output + run.Errors);
+        Assert.Contains(expected, run.Output, StringComparison.Ordinal);
     }
 
     private static int ShellValue(string shell, string name)

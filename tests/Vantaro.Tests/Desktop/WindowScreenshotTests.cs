@@ -13,6 +13,7 @@ public sealed class WindowScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
     [SkippableTheory]
+    [InlineData("game", 120)]
     [InlineData("showcase", 30)]
     [InlineData("win", 150)]
     [InlineData("free", 40)]
@@ -29,22 +30,6 @@ public sealed class WindowScreenshotTests : IDisposable
         var run = RealProgram.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--screen", "540x960", "--data-dir", Path.Combine(_directory, "data")]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}{run.Output}");
-        AssertScreenSizedAndNotBlank(shot);
-    }
-
-    [SkippableFact]
-    public void The_game_still_draws_once_the_start_garbage_and_the_shader_compiler_are_let_go()
-    {
-        Skip.IfNot(RealProgram.HasDisplay, "no display to open a window on (run under xvfb-run)");
-        var shot = Path.Combine(_directory, "shot.png");
-
-        // The game at rest lets the start go after a few seconds; the screenshot is drawn after that.
-        var run = RealProgram.Run(
-            ["--frames", "300", "--screenshot", shot, "--screen", "540x960", "--data-dir", Path.Combine(_directory, "data")],
-            new Dictionary<string, string?> { ["VANTARO_FRAME_STATS"] = "1" });
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}{run.Output}");
-        Assert.Contains("frame-stats: start garbage released", run.Output, StringComparison.Ordinal);
         AssertScreenSizedAndNotBlank(shot);
     }
 

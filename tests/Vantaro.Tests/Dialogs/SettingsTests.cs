@@ -1,3 +1,4 @@
+using Vantaro.Engine.Audio;
 using Vantaro.Engine.Input;
 using Vantaro.Engine.UI;
 using Vantaro.Platform;
@@ -29,7 +30,7 @@ public sealed class SettingsTests
         run.PressIn(view, "Sound");
         AssertSwitch(view, on: false);
         Assert.Equal("False", run.Stored(PersistedKeys.IsSound));
-        Assert.Empty(run.Host.Audio.Events);
+        Assert.Equal([AudioEventKind.StoppedAll], run.Host.Audio.Events.Select(e => e.Kind));
 
         // The M key goes the same way, and the open switch follows it.
         run.Host.Scene.Input.PressKey(Key.M);
@@ -42,6 +43,26 @@ public sealed class SettingsTests
         next.Host.Audio.Clear();
         next.Host.Press("Bet Button");
         Assert.Empty(next.Host.Audio.Events);
+    }
+
+    [Fact]
+    public void M_in_the_middle_of_a_spin_silences_the_reel_loop_and_the_rest_of_the_spin()
+    {
+        var run = Start(sound: true);
+        run.Game.StartSpin();
+        run.Host.RunFrames(10);
+        Assert.True(run.Game.reelSource.IsPlaying);
+
+        run.Host.Audio.Clear();
+        run.Host.Scene.Input.PressKey(Key.M);
+        run.Host.RunFrames(1);
+        Assert.False(run.Game.reelSource.IsPlaying);
+        Assert.Contains(run.Host.Audio.Events, e => e.Kind == AudioEventKind.StoppedAll);
+
+        // The reels stop and the result comes without another sound.
+        run.Host.Audio.Clear();
+        run.Host.RunSeconds(8);
+        Assert.DoesNotContain(run.Host.Audio.Events, e => e.Kind is AudioEventKind.OneShot or AudioEventKind.Started);
     }
 
     [Fact]

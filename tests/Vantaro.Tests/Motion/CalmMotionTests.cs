@@ -47,7 +47,7 @@ public sealed class CalmMotionTests
             run.Game.ToggleReduceFlashing();
         }
 
-        using var frame = new SoftwareFrame(Width, Height, host.Resources.FallbackFont?.FilePath);
+        using var frame = new SoftwareFrame(Width, Height, host.Resources);
         var meter = new FlashMeter(Columns, Rows);
         if (showing == "big win")
         {

@@ -1,11 +1,11 @@
 using System.Numerics;
-using System.Text;
 using SkiaSharp;
 using Vantaro.Desktop.Rendering;
-using Vantaro.Desktop.Text;
 using Vantaro.Desktop.Window;
+using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
+using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
 using Color = Vantaro.Engine.UI.Color;
 using Image = Vantaro.Engine.UI.Image;
@@ -16,28 +16,27 @@ namespace Vantaro.Tests.Motion;
 /// Draws a scene into pixels on the CPU, for tests that look at what the player would see without
 /// a window: the host's own scene walk (drawing order, masks, outlines, colours and tints) into
 /// SkiaSharp, each image from its sprite's pixels cut as the window's renderer cuts it (simple,
-/// nine-slice, tiled), each label from the host's own text layout with the glyphs of its font
-/// file. Only the last step differs from the window: a CPU raster instead of the GPU's.
+/// nine-slice, tiled), each label from the engine's own glyph quads and pages, as the window draws
+/// them. Only the last step differs from the window: a CPU raster instead of the GPU's.
 /// </summary>
 internal sealed class SoftwareFrame : IDrawSink, IDisposable
 {
     private readonly SceneWalker _walker = new();
     private readonly Dictionary<Texture, (SKImage Image, float Shrink)> _images = [];
     private readonly Dictionary<(Texture, int, int), SKImage> _fills = [];
-    private readonly Dictionary<string, SKTypeface?> _typefaces = new(StringComparer.Ordinal);
-    private readonly FontFaceCache _faces = new(new Vantaro.Engine.Logging.RecordingLog());
-    private readonly TextLayout _layout = new();
+    private readonly Dictionary<GlyphAtlasPage, (int Version, SKImage Image)> _pages = [];
+    private readonly TextComposer _composer;
     private readonly SKBitmap _bitmap;
     private readonly SKCanvas _canvas;
-    private readonly string? _fallbackPath;
+    private long _frame;
     private float _viewPixelsPerUnit = 1f;
     private bool _clipped;
 
-    public SoftwareFrame(int width, int height, string? fallbackFontPath)
+    public SoftwareFrame(int width, int height, ResourceLibrary resources)
     {
         Width = width;
         Height = height;
-        _fallbackPath = fallbackFontPath;
+        _composer = new TextComposer(new FontFaces(resources, new RecordingLog()));
         _bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         _canvas = new SKCanvas(_bitmap);
     }
@@ -52,6 +51,7 @@ internal sealed class SoftwareFrame : IDrawSink, IDisposable
     public void Draw(Scene scene)
     {
         _canvas.Clear(SKColors.Black);
+        _composer.BeginFrame(++_frame);
         var view = new ViewTransform(Letterbox.Identity(Width, Height), scene.Camera.OrthographicSize);
         _viewPixelsPerUnit = view.PixelsPerUnit;
         _walker.Draw(scene, view, this);
@@ -126,26 +126,22 @@ internal sealed class SoftwareFrame : IDrawSink, IDisposable
 
     public void DrawLabel(Label label, in Placement placement, Color color)
     {
-        var ppu = placement.PixelsPerUnit;
-        var path = label.Font?.FilePath ?? _fallbackPath;
-        if (color.A <= 0f || label.TextSpan.IsEmpty || path is null || ppu.X <= 0f || ppu.Y <= 0f || _faces.Get(path) is not { } face)
+        if (color.A <= 0f)
         {
             return;
         }
 
-        var fallback = _fallbackPath is null ? null : _faces.Get(_fallbackPath);
         var rect = placement.Rect;
-        var request = new TextLayoutRequest(face, fallback == face ? null : fallback, rect.Width / ppu.X, rect.Height / ppu.Y, label.FontSize, label.BestFit, label.MinSize, label.MaxSize, label.Anchor, label.LineSpacing, label.RichText, label.Font?.SizeScale ?? 1f);
-        _layout.Build(request, label.TextSpan);
-        using var paint = Paint(color, tintsImage: false);
-        using var primary = new SKFont(TypefaceOf(path), _layout.EmSize * ppu.Y);
-        using var secondary = new SKFont(TypefaceOf(_fallbackPath), _layout.EmSize * ppu.Y);
-        Span<char> text = stackalloc char[2];
-        foreach (var glyph in _layout.Glyphs)
+        foreach (ref readonly var quad in _composer.Quads(label, new TargetRect(rect.X, rect.Y, rect.Width, rect.Height), placement.PixelsPerUnit))
         {
-            var length = new Rune(glyph.Codepoint).EncodeToUtf16(text);
-            var font = glyph.Face == GlyphFace.Primary ? primary : secondary;
-            _canvas.DrawText(text[..length].ToString(), rect.X + (glyph.X * ppu.X), rect.Y + (glyph.Baseline * ppu.Y), font, paint);
+            using var paint = Paint(quad.ColorFor(color), tintsImage: true);
+            var source = quad.Source;
+            _canvas.DrawImage(
+                PageImage(quad.Page),
+                SKRect.Create(source.X, source.Y, source.Width, source.Height),
+                new SKRect(quad.TopLeft.X, quad.TopLeft.Y, quad.BottomRight.X, quad.BottomRight.Y),
+                Sampling,
+                paint);
         }
     }
 
@@ -161,12 +157,12 @@ internal sealed class SoftwareFrame : IDrawSink, IDisposable
             fill.Dispose();
         }
 
-        foreach (var typeface in _typefaces.Values)
+        foreach (var (_, page) in _pages.Values)
         {
-            typeface?.Dispose();
+            page.Dispose();
         }
 
-        _faces.Dispose();
+        _composer.Dispose();
         _canvas.Dispose();
         _bitmap.Dispose();
     }
@@ -231,19 +227,17 @@ internal sealed class SoftwareFrame : IDrawSink, IDisposable
         return fill;
     }
 
-    private SKTypeface? TypefaceOf(string? path)
+    /// <summary>A glyph page as an image, made again when the page has changed.</summary>
+    private SKImage PageImage(GlyphAtlasPage page)
     {
-        if (path is null)
+        if (_pages.TryGetValue(page, out var kept) && kept.Version == page.Version)
         {
-            return null;
+            return kept.Image;
         }
 
-        if (!_typefaces.TryGetValue(path, out var typeface))
-        {
-            typeface = SKTypeface.FromFile(path);
-            _typefaces[path] = typeface;
-        }
-
-        return typeface;
+        kept.Image?.Dispose();
+        var image = SKImage.FromPixelCopy(new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), page.Pixels);
+        _pages[page] = (page.Version, image);
+        return image;
     }
 }

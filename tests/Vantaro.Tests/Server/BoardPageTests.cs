@@ -17,7 +17,7 @@ public sealed class BoardPageTests(ServerRig rig)
         var tag = Guid.NewGuid().ToString("N")[..5];
         using var device = new TestDevice(rig.ServerUri);
         var player = await device.SignInAsync($"<b>Page</b>{tag}");
-        Assert.Equal(HttpStatusCode.OK, (await device.ReportAsync(1, 9_000_000, 1_000, DateTimeOffset.UtcNow.AddMinutes(-1))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await device.ReportAsync(1, 9_000_000, 1_000, PlayClock.Ago(TimeSpan.FromMinutes(1)))).Status);
 
         using var http = new HttpClient { BaseAddress = rig.ServerUri };
         foreach (var period in (string[])["all", "week", "day"])

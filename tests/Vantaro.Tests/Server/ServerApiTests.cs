@@ -7,7 +7,7 @@ namespace Vantaro.Tests.Server;
 [Collection(RealServers.Name)]
 public sealed class ServerApiTests(ServerRig rig)
 {
-    private static readonly DateTimeOffset Start = DateTimeOffset.UtcNow.AddMinutes(-30);
+    private static readonly DateTimeOffset Start = PlayClock.Ago(TimeSpan.FromMinutes(30));
 
     [SkippableFact]
     public async Task A_sign_in_cleans_the_name_makes_it_unique_and_keeps_the_player_of_a_key()

@@ -14,7 +14,7 @@ public sealed class SharedBoardScreenTests(ServerRig rig)
         Skip.If(rig.Unavailable is not null, rig.Unavailable);
         using var rival = new TestDevice(rig.ServerUri);
         await rival.SignInAsync("Rival" + Guid.NewGuid().ToString("N")[..6]);
-        Assert.Equal(System.Net.HttpStatusCode.OK, (await rival.ReportAsync(1, 1_000_000, 60, DateTimeOffset.UtcNow.AddMinutes(-5))).Status);
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await rival.ReportAsync(1, 1_000_000, 60, PlayClock.Ago(TimeSpan.FromMinutes(5)))).Status);
         using var play = new SharedPlay(rig.ServerUri, "Screen" + Guid.NewGuid().ToString("N")[..6]);
         play.Win(120);
         play.Win(80);

@@ -65,6 +65,10 @@ public sealed class CommittedAssetsTests : IDisposable
         Assert.Equal(ManifestWriter.Write(_sprites), File.ReadAllText(Path.Combine(_assets, "Images", "sprites.json")));
 
     [Fact]
+    public void The_committed_font_table_pins_every_font_file_to_its_hash() =>
+        Assert.Equal(FontPins.Write(Path.Combine(_assets, "Fonts")), File.ReadAllText(Path.Combine(_assets, "Fonts", "fonts.json")));
+
+    [Fact]
     public void Every_clip_matches_its_committed_wav()
     {
         foreach (var clip in EffectClips.Make().Concat(ReelLoops.Make()))

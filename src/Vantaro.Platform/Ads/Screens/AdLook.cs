@@ -44,7 +44,8 @@ internal static class AdLook
     public static void Tag(ScreenKit kit, SceneObject parent, Vector2 position, Vector2 size)
     {
         var tag = kit.Image(parent, "Test Ad Tag", TagSprite, size, position);
-        kit.Text(tag.Owner, "Test Ad Label", TestAd, (int)MathF.Round(size.Y * 0.62f), TagInk, size - new Vector2(size.Y * 0.6f, 2f), Vector2.Zero);
+        // The caption's line may take the pill's whole height: on a short banner the text stays as large as it fits.
+        kit.Text(tag.Owner, "Test Ad Label", TestAd, (int)MathF.Round(size.Y * 0.72f), TagInk, new Vector2(size.X - (size.Y * 0.6f), size.Y), Vector2.Zero);
     }
 
     /// <summary>The nearly opaque night behind a full-screen ad, over the modal's dim.</summary>

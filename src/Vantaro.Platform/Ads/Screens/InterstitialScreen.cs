@@ -79,6 +79,7 @@ internal sealed class InterstitialScreen : Behaviour
             return;
         }
 
+        Time.Schedule.NextFrame();
         _elapsed += seconds;
         if (_elapsed >= _countdown)
         {

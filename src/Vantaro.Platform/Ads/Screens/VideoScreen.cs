@@ -116,6 +116,7 @@ internal sealed class VideoScreen : Behaviour
     {
         if (!_ended)
         {
+            Time.Schedule.NextFrame();
             _elapsed = Math.Min(_plan.Length, _elapsed + seconds);
         }
 
