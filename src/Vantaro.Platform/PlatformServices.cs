@@ -94,11 +94,21 @@ public sealed class PlatformServices
         };
     }
 
-    /// <summary>The user's documents folder, else their home, else the working folder.</summary>
+    /// <summary>
+    /// The user's documents folder: the desktop's own (on Linux the one its user folders name), else
+    /// a "Documents" folder in their home, else their home.
+    /// </summary>
     private static string DocumentsFolder()
     {
         var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
-        return string.IsNullOrEmpty(documents) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : documents;
+        if (documents.Length > 0)
+        {
+            return documents;
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var conventional = Path.Combine(home, "Documents");
+        return Directory.Exists(conventional) ? conventional : home;
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)
