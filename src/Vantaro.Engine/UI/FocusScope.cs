@@ -4,7 +4,7 @@ namespace Vantaro.Engine.UI;
 
 /// <summary>
 /// Marks a screen or a dialog as one place for the keyboard: while it is the topmost scope in the
-/// scene (the last one drawn), Tab and the arrows move the focus among the buttons a click could
+/// scene (the last one drawn), Tab and the arrows move the focus among its buttons a click could
 /// reach, Enter presses the focused one, and so does Space once the ring shows (or at once, where
 /// <see cref="SpacePresses"/> says so), and Esc presses <see cref="Cancel"/>. The focus starts on
 /// <see cref="Initial"/>, the affirmative button; a scope whose answers weigh the same leaves it

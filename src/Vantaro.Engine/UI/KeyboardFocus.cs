@@ -7,7 +7,8 @@ namespace Vantaro.Engine.UI;
 
 /// <summary>
 /// The keyboard's focus: one button at a time, in the topmost <see cref="FocusScope"/>. Tab and
-/// Shift+Tab step through the buttons a click could reach now, in reading order; the arrows go to
+/// Shift+Tab step through the scope's buttons a click could reach now, in reading order (what lies
+/// outside it, an ad's banner or a toast over it, the keyboard leaves alone); the arrows go to
 /// the nearest one that way; Enter presses the focused button, and Space too once the ring shows;
 /// Esc presses the scope's cancel button. The focus starts on the scope's affirmative button, and again whenever another
 /// scope comes on top. A ring shows it once the player moves it with a key, and goes when they
@@ -212,11 +213,16 @@ public sealed class KeyboardFocus
         return best;
     }
 
-    /// <summary>Every button a click could reach now, in reading order: rows from the top, each from the left.</summary>
+    /// <summary>Every button of the scope a click could reach now, in reading order: rows from the top, each from the left.</summary>
     private void Collect()
     {
         _buttons.Clear();
-        Gather(_scene.Root);
+        if (_scope is null)
+        {
+            return;
+        }
+
+        Gather(_scope.Owner);
         _buttons.Sort(static (a, b) =>
         {
             var (pa, pb) = (a.Owner.WorldPosition, b.Owner.WorldPosition);
