@@ -38,10 +38,11 @@ public static class UsageText
           --help                show this text
 
         Keys:
-          Space   spin
+          Space   spin (with the focus ring showing: press the focused button)
           B       bet one
           Esc     close the topmost dialog
-          Enter   the topmost dialog's affirmative button
+          Enter   the focused button: at first the topmost dialog's affirmative one, or Spin
+          Tab     the keyboard's focus to the next button (Shift+Tab: the one before; arrows: that way)
           F11     full screen on/off
           M       sound on/off
           I       game info: the odds of a spin and this session's statistics (again: close)

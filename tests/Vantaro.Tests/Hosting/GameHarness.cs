@@ -98,6 +98,8 @@ public sealed class GameHarness
     /// <summary>Ends the run as quitting does: the stand-ins that write in the background finish their last write.</summary>
     public void Close()
     {
+        Platform.Progress.Dispose();
+        Platform.Portal.Dispose();
         Platform.Notifications.Dispose();
         Platform.GameServices.Dispose();
     }
