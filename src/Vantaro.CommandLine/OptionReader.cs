@@ -47,11 +47,17 @@ public sealed class OptionReader
         return this;
     }
 
+    /// <summary>Whether the line asks for the usage: "--help" or "-h" anywhere on it.</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        return args.Any(arg => arg is "--help" or "-h");
+    }
+
     /// <summary>Hands each option to its handler in order, and stops at the first refusal.</summary>
     public ReadResult Read(IReadOnlyList<string> args)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        if (args.Any(arg => arg is "--help" or "-h"))
+        if (AsksForHelp(args))
         {
             return ReadResult.Help;
         }

@@ -32,6 +32,15 @@ public sealed record PlatformOptions
     public string? NotificationBusAddress { get; init; }
 
     /// <summary>
+    /// The session bus on which the desktop's portal is asked for its settings and its file chooser;
+    /// null asks nothing: the game's own switches decide, and files go to the documents folder.
+    /// </summary>
+    public string? PortalBusAddress { get; init; }
+
+    /// <summary>Where exported progress goes, and is looked for, when no file chooser answers; none takes the user's documents folder.</summary>
+    public string? DocumentsFolder { get; init; }
+
+    /// <summary>
     /// The notification permission as already answered (demo scenes, tests), in place of what is kept;
     /// null keeps the player's own answer and asks on the first start.
     /// </summary>

@@ -5,6 +5,8 @@ using Vantaro.Platform.Ads.Video;
 using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Links;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Portal;
+using Vantaro.Platform.Progress;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
@@ -43,6 +45,12 @@ public sealed class PlatformServices
     /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }
 
+    /// <summary>The desktop's portal: its settings and its file chooser; the host disposes it on closing.</summary>
+    public DesktopPortal Portal { get; private init; } = null!;
+
+    /// <summary>Exporting and importing the player's progress through one file; the host disposes it on closing.</summary>
+    public ProgressTransfer Progress { get; private init; } = null!;
+
     /// <summary>The demo mobile-ads network: banners, interstitials, rewarded videos.</summary>
     public AdNetwork Ads { get; private init; } = null!;
 
@@ -62,18 +70,41 @@ public sealed class PlatformServices
         ArgumentNullException.ThrowIfNull(preferences);
         options ??= new PlatformOptions();
         var screens = SystemScreens.Attach(scene);
+        scene.Focus.RingSprite ??= scene.Services.Resources.LoadSprite(ScreenKit.FocusRingSprite);
         var mainThread = screens.Owner.AddBehaviour<MainThreadQueue>();
+        screens.Owner.AddBehaviour<PauseVeil>();
         var gameServices = new LocalGameServices(scene, mainThread, screens, options.DataDirectory, PlayerName.Clean(options.PlayerName ?? PlayerName.FromSystem()), preferences, options.SharedServices);
         var notifications = screens.Owner.AddBehaviour(CreateNotifications(scene, options, mainThread, screens));
         var ads = AdServices.Create(scene, screens, mainThread, options);
+        var portal = new DesktopPortal(options.PortalBusAddress, mainThread, scene.Services.Log);
+        var documents = options.DocumentsFolder ?? DocumentsFolder();
         return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
         {
+            Portal = portal,
+            Progress = new ProgressTransfer(gameServices, portal, mainThread, scene.Services.Clock, documents, options.AppName),
             CrossPromotionEndpoint = options.CrossPromotionEndpoint,
             Links = new LinkOpener(scene, mainThread, screens, options.StoreWebPage),
             Ads = ads.Network,
             Videos = ads.Videos,
             Consent = ads.Consent,
         };
+    }
+
+    /// <summary>
+    /// The user's documents folder: the desktop's own (on Linux the one its user folders name), else
+    /// a "Documents" folder in their home, else their home.
+    /// </summary>
+    private static string DocumentsFolder()
+    {
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        if (documents.Length > 0)
+        {
+            return documents;
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var conventional = Path.Combine(home, "Documents");
+        return Directory.Exists(conventional) ? conventional : home;
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)

@@ -38,6 +38,16 @@ internal static class Generator
             writer.Write(Path.Combine(root, "tools", "PromoServer", "demo", PromotionArt.FileName), PngEncoder.Encode(promotion));
         }
 
+        var iconsDir = Path.Combine(assets, AppIconArt.Folder);
+        foreach (var size in AppIconArt.Sizes)
+        {
+            using var icon = AppIconArt.Draw(size);
+            using var prepared = PreparedImage.Full(icon);
+            writer.Write(Path.Combine(iconsDir, AppIconArt.FileName(size)), PngEncoder.Encode(prepared));
+        }
+        PruneStale(iconsDir, "*.png", AppIconArt.Sizes.Select(AppIconArt.FileName));
+        writer.Write(Path.Combine(iconsDir, AppIconArt.WindowsFileName), AppIconArt.WindowsIcon());
+
         var clips = EffectClips.Make().Concat(ReelLoops.Make()).ToList();
         var audioDir = Path.Combine(assets, "Audio");
         foreach (var clip in clips)

@@ -9,10 +9,15 @@ public static class DesktopHost
     public const int Success = 0;
     public const int Failure = 1;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Run(args, output, errors, UserFolders.ForThisSystem());
+
+    /// <summary>Runs with the given user folders in place of the system's.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, UserFolders folders)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
+        ArgumentNullException.ThrowIfNull(folders);
 
         // From the first moment on, a termination request ends the program through its own close.
         using var shutdown = new ShutdownSignal();
@@ -21,7 +26,10 @@ public static class DesktopHost
         switch (parsed.Outcome)
         {
             case OptionParseOutcome.ShowHelp:
-                output.WriteLine(UsageText.For(catalogue.Names, catalogue.DefaultName));
+                output.WriteLine(UsageText.For(catalogue.Names, catalogue.DefaultName, folders.Data));
+                return Success;
+            case OptionParseOutcome.ShowVersion:
+                output.WriteLine($"{Game.PROJECT_NAME} {Game.PROJECT_VERSION}");
                 return Success;
             case OptionParseOutcome.Invalid:
                 return Refuse(errors, parsed.Error!);
@@ -34,7 +42,14 @@ public static class DesktopHost
             return Refuse(errors, $"there is no scene '{sceneName}'; the scenes are: {string.Join(", ", catalogue.Names)}");
         }
 
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        // Never beside the program: an installed game's folder is the system's, and may be read-only.
+        if ((options.DataDirectory ?? folders.Data) is not { } chosenData)
+        {
+            errors.WriteLine($"Vantaro: {DataFolder.NoneMessage}");
+            return Failure;
+        }
+
+        var dataDirectory = Path.GetFullPath(chosenData);
 
         // A healthy start says nothing; what the player or a maintainer must know is a warning or worse.
         var log = new ConsoleLog(LogLevel.Warning);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantaro.Engine.Input;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
@@ -39,18 +38,11 @@ internal static class FolderInUseScene
         kit.Text(popup.Owner, "Title", Title, 43, Color.White, new Vector2(500f, 100f), new Vector2(0f, 130f));
         kit.Text(popup.Owner, "Body", Message, 30, ScreenKit.BodyColor, new Vector2(460f, 200f), new Vector2(0f, 0f));
         var ok = kit.Button(popup.Owner, ButtonName, "Images/bt_blue", new Vector2(200f, 70f), new Vector2(0f, -125f), "OK", context.RequestQuit, captionSize: 35);
-        root.AddBehaviour(new Keys(ok));
-    }
 
-    /// <summary>Esc and Enter press OK, as in the game's own dialogs.</summary>
-    private sealed class Keys(Button ok) : Behaviour
-    {
-        protected override void OnUpdate()
-        {
-            if (Scene.Input.TakeKey(Key.Escape) | Scene.Input.TakeKey(Key.Enter))
-            {
-                ok.Invoke();
-            }
-        }
+        // Esc and Enter press OK, as in the game's own dialogs.
+        var keys = dim.AddBehaviour<FocusScope>();
+        keys.Initial = ok;
+        keys.Cancel = ok;
+        scene.Focus.RingSprite = scene.Services.Resources.LoadSprite(ScreenKit.FocusRingSprite);
     }
 }

@@ -19,7 +19,7 @@ internal static class GameEntry
 
     public static void Build(Scene scene, HostContext context)
     {
-        var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log));
+        var preferences = context.Register(SecurePreferenceStore.Open(context.DataDirectory, context.Log, context.Services.Clock));
         scene.FrameEnded += preferences.CommitFrame;
         var platform = PlatformServices.Create(
             scene,
@@ -31,11 +31,14 @@ internal static class GameEntry
                 CrossPromotionEndpoint = context.Options.PromoEndpoint,
                 SharedServices = context.Options.ServicesEndpoint is { } services ? new SharedServicesSettings(new Uri(services + "/")) : null,
                 NotificationBusAddress = LocalNotifications.SessionBusAddress,
+                PortalBusAddress = LocalNotifications.SessionBusAddress,
                 Ads = context.Options.Ads ?? AdsMode.Fill,
                 StoreWebPage = context.Options.StorePage ?? StoreLinks.DefaultWebPage,
             });
         context.Register(platform.GameServices);
         context.Register(platform.Notifications);
+        context.Register(platform.Portal);
+        context.Register(platform.Progress);
         context.WhilePaused = platform.Notifications.DeliverWhilePaused;
         GameScene.Build(scene, platform);
     }

@@ -30,6 +30,8 @@ public sealed class SceneCatalogue
         catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
         catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
         catalogue.Add(InfoDemoScene.Name, InfoDemoScene.Build);
+        catalogue.Add(SettingsDemoScene.Name, SettingsDemoScene.Build);
+        catalogue.Add(SessionReminderDemoScene.Name, SessionReminderDemoScene.Build);
         catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
         catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
         catalogue.Add(SpinDemoScene.Name, SpinDemoScene.Build);

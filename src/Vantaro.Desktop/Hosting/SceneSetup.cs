@@ -30,6 +30,7 @@ internal static class SceneSetup
         var context = new HostContext(dataDirectory, services, options);
         context.Register(web);
         var scene = new Scene(services);
+        scene.QuitRequested += context.RequestQuit;
         try
         {
             entry.Build(scene, context);

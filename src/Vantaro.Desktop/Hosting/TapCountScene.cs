@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vantaro.Engine.Input;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 
@@ -7,8 +6,8 @@ namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// A check of the host's input: the game of the visual tests, which counts every click of Bet
-/// One and every press of Space as the game receives them, and prints both counts whenever one
-/// changes and on closing. Nothing is saved.
+/// One and every press of Space as the game receives them (Space presses Spin, through the
+/// keyboard's focus), and prints both counts whenever one changes and on closing. Nothing is saved.
 /// </summary>
 internal static class TapCountScene
 {
@@ -41,6 +40,11 @@ internal static class TapCountScene
                 Clicks++;
                 Print();
             });
+            Scene.Find("Spin Button")?.GetBehaviour<Button>()?.AddListener(() =>
+            {
+                SpacePresses++;
+                Print();
+            });
 
             // Where to click, in the device's pixels from the top-left corner.
             var device = Scene.Services.Device;
@@ -48,15 +52,6 @@ internal static class TapCountScene
             var at = bet?.WorldPosition ?? System.Numerics.Vector2.Zero;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Bet One at {(device.ScreenWidth * 0.5f) + (at.X / unitsPerPixel):0},{(device.ScreenHeight * 0.5f) - (at.Y / unitsPerPixel):0}"));
             Console.Out.Flush();
-        }
-
-        protected override void OnUpdate()
-        {
-            if (Scene.Input.WasPressed(Key.Space))
-            {
-                SpacePresses++;
-                Print();
-            }
         }
     }
 }

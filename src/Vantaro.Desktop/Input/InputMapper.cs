@@ -23,6 +23,11 @@ internal sealed class InputMapper
         (SDL_Keycode.SDLK_B, Key.B),
         (SDL_Keycode.SDLK_M, Key.M),
         (SDL_Keycode.SDLK_I, Key.I),
+        (SDL_Keycode.SDLK_TAB, Key.Tab),
+        (SDL_Keycode.SDLK_UP, Key.Up),
+        (SDL_Keycode.SDLK_DOWN, Key.Down),
+        (SDL_Keycode.SDLK_LEFT, Key.Left),
+        (SDL_Keycode.SDLK_RIGHT, Key.Right),
     ];
 
     // More presses than anyone types between two frames; past it, presses are dropped.
@@ -75,7 +80,9 @@ internal sealed class InputMapper
             {
                 if (_keys.Count < MaxPendingKeys)
                 {
-                    _keys.Add(GameKeys[i].To);
+                    // Shift+Tab steps the keyboard's focus back.
+                    var shifted = GameKeys[i].To == Key.Tab && (SDL3.SDL_GetModState() & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+                    _keys.Add(shifted ? Key.BackTab : GameKeys[i].To);
                 }
 
                 return true;

@@ -14,32 +14,11 @@ public static class CacheFolderLocation
         return options.DataDirectory is { } data ? Path.Combine(Path.GetFullPath(data), InDataFolder) : Default();
     }
 
-    public static string Default() => Default(
-        Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    /// <summary>The desktop's cache folder; the host refuses to start before this when the user has no folders at all.</summary>
+    public static string Default() =>
+        UserFolders.ForThisSystem().Cache ?? throw new InvalidOperationException(DataFolder.NoneMessage);
 
-    /// <summary>The desktop's cache for the app, from the given environment and home folder.</summary>
-    internal static string Default(Func<string, string?> environment, string home)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(DataFolder.Default(), "Cache");
-        }
-
-        if (OperatingSystem.IsMacOS() && home.Length > 0)
-        {
-            return Path.Combine(home, "Library", "Caches", DataFolder.AppFolderName);
-        }
-
-        // A relative XDG path is to be ignored, as the base directory rules say.
-        var xdg = environment("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, DataFolder.AppFolderName);
-        }
-
-        return home.Length > 0
-            ? Path.Combine(home, ".cache", DataFolder.AppFolderName)
-            : Path.Combine(DataFolder.Default(), InDataFolder);
-    }
+    /// <summary>The XDG cache for the app, from the given environment and home folder.</summary>
+    internal static string Default(Func<string, string?> environment, string home) =>
+        UserFolders.Xdg(environment, home).Cache ?? throw new InvalidOperationException(DataFolder.NoneMessage);
 }

@@ -21,6 +21,17 @@ public static class OptionParser
     public static OptionParseResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (OptionReader.AsksForHelp(args))
+        {
+            return OptionParseResult.Help;
+        }
+
+        // Like help, the version is answered whatever else the line holds.
+        if (args.Contains("--version"))
+        {
+            return OptionParseResult.Version;
+        }
+
         var options = new HostOptions();
         string? Set(Func<HostOptions, HostOptions> change)
         {

@@ -5,13 +5,13 @@ namespace Vantaro.Desktop.Options;
 /// <summary>What --help prints.</summary>
 public static class UsageText
 {
-    public static string For(IEnumerable<string> sceneNames, string defaultScene) =>
+    public static string For(IEnumerable<string> sceneNames, string defaultScene, string? dataFolder) =>
         $"""
         Usage: Vantaro.Desktop [options]
 
         Options:
           --data-dir DIR        where preferences and other state live
-                                (default: {DataFolder.Default()})
+                                (default: {dataFolder ?? "none: there is no home folder"})
           --screen WxH          the simulated device's screen in pixels, each side 64 to 4096
                                 (default: the window's size; 1080x1920 with --headless)
           --safe-area X,Y,W,H   the safe area in pixels, origin bottom-left, at least half the screen
@@ -34,13 +34,15 @@ public static class UsageText
                                 (default: {StoreLinks.DefaultWebPage})
           --ads MODE            how the demo ad networks answer: fill (default), none (nothing
                                 to show), slow (long loads) or flaky (now and then a failure)
+          --version             print the game's version
           --help                show this text
 
         Keys:
-          Space   spin
+          Space   spin (with the focus ring showing: press the focused button)
           B       bet one
           Esc     close the topmost dialog
-          Enter   the topmost dialog's affirmative button
+          Enter   the focused button: at first the topmost dialog's affirmative one, or Spin
+          Tab     the keyboard's focus to the next button (Shift+Tab: the one before; arrows: that way)
           F11     full screen on/off
           M       sound on/off
           I       game info: the odds of a spin and this session's statistics (again: close)

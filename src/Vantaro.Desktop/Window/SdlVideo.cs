@@ -17,6 +17,9 @@ internal static class SdlVideo
         SdlLog.Attach(log);
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
         SDL_SetHint(SDL_HINT_APP_NAME, "Vantaro"u8);
+
+        // The desktop groups the window with the menu entry of this id (its X11 class, its Wayland app id).
+        SDL_SetAppMetadata(Game.PROJECT_NAME, Game.PROJECT_VERSION, Game.APP_ID);
         VideoDriverChoice.Apply();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {

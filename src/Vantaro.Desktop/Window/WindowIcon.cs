@@ -5,10 +5,10 @@ using static SDL.SDL3;
 
 namespace Vantaro.Desktop.Window;
 
-/// <summary>The game's icon on the window, from the art's large notification icon.</summary>
+/// <summary>The game's icon on the window: the program's own, as the desktop's menu shows it.</summary>
 internal static unsafe class WindowIcon
 {
-    public const string File = "Images/icon_1.png";
+    public const string File = "Icons/vantaro_256.png";
 
     public static void Set(SDL_Window* window, ILog log)
     {

@@ -11,4 +11,14 @@ public enum Key
     M,
     F11,
     I,
+
+    /// <summary>Tab: the keyboard's focus to the next button.</summary>
+    Tab,
+
+    /// <summary>Shift+Tab: the focus back to the button before.</summary>
+    BackTab,
+    Up,
+    Down,
+    Left,
+    Right,
 }

@@ -28,9 +28,11 @@ public sealed class Scene
         Services = services;
         Time = new FrameTime(services.Clock);
         Camera = new Camera(MarkVisualChange);
+        Motion = new MotionSettings(MarkVisualChange);
         Root = new SceneObject(this, "Root", parent: null);
         Sequences = new SequenceRunner(Time);
         Input = new InputState();
+        Focus = new KeyboardFocus(this);
         _pointer = new PointerDispatcher(this);
     }
 
@@ -42,7 +44,13 @@ public sealed class Scene
 
     public Camera Camera { get; }
 
+    /// <summary>Whether animations must keep from flashing; every animator reads it each frame.</summary>
+    public MotionSettings Motion { get; }
+
     public InputState Input { get; }
+
+    /// <summary>The keyboard's focus among the buttons of the topmost focus scope.</summary>
+    public KeyboardFocus Focus { get; }
 
     internal SequenceRunner Sequences { get; }
 
@@ -56,6 +64,12 @@ public sealed class Scene
     /// </summary>
     public long VisualVersion { get; private set; }
 
+    /// <summary>Whether something in the scene asked the program to end, as closing its window does.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Raised once, when the program is first asked to end; the host ends its loop after the frame.</summary>
+    public event Action? QuitRequested;
+
     /// <summary>Raised last in every frame, after the destroys; the preference store commits here.</summary>
     public event Action? FrameEnded;
 
@@ -66,9 +80,10 @@ public sealed class Scene
     public SceneObject? Find(string name) => Root.FindDescendant(name);
 
     /// <summary>
-    /// One frame: pointer and key events, the fixed steps the elapsed time holds (capped), per-frame
-    /// updates, due timed sequences, queued destroys. The host draws after it returns, and may sleep
-    /// until <see cref="FrameTime.Schedule"/> says the next frame is due.
+    /// One frame: pointer and key events (the keyboard's focus takes its keys first), the fixed
+    /// steps the elapsed time holds (capped), per-frame updates, due timed sequences, queued
+    /// destroys. The host draws after it returns, and may sleep until <see cref="FrameTime.Schedule"/>
+    /// says the next frame is due.
     /// </summary>
     public void RunFrame(TimeSpan elapsed)
     {
@@ -89,6 +104,7 @@ public sealed class Scene
         Time.BeginFrame(elapsed);
         Input.BeginFrame();
         _pointer.Dispatch(Input);
+        Focus.HandleKeys(Input);
 
         RunFixedSteps(elapsed.Ticks);
 
@@ -98,6 +114,7 @@ public sealed class Scene
         Sequences.ResumeDue();
 
         DestroyQueued();
+        Focus.AfterFrame();
         FrameEnded?.Invoke();
 
         // A picture that changed is most likely moving: the next frame comes at the frame rate.
@@ -119,6 +136,18 @@ public sealed class Scene
                 behaviour.OnPause(paused);
             }
         }
+    }
+
+    /// <summary>Asks the host to end the program cleanly, saving on the way out, as closing the window does.</summary>
+    public void RequestQuit()
+    {
+        if (IsQuitRequested)
+        {
+            return;
+        }
+
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
     }
 
     /// <summary>Tells the host the picture may differ from the one it last drew.</summary>

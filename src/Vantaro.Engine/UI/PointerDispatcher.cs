@@ -57,6 +57,7 @@ internal sealed class PointerDispatcher(Scene scene)
     private void Press(SceneObject? hit, Vector2 world)
     {
         _pressedObject = null;
+        scene.Focus.PointerPressed();
         if (hit is null)
         {
             return;

@@ -204,6 +204,31 @@ public sealed class LocalGameServices : IDisposable
         return new PlayHistory(this, table);
     }
 
+    /// <summary>The player's profile as a progress file carries it, read off the frame; none when the player never signed in or the records cannot be read.</summary>
+    public void ExportProfile(Action<Progress.ProfileRecord?> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        var name = PlayerName;
+        OnLane(records => records.ExportProfile(name), onDone, fallback: null);
+    }
+
+    /// <summary>Merges a carried profile into the player's own, off the frame; <paramref name="onDone"/> hears whether it was written.</summary>
+    public void ImportProfile(Progress.ProfileRecord profile, Action<bool> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        ArgumentNullException.ThrowIfNull(onDone);
+        var name = PlayerName;
+        var at = NowMilliseconds();
+        OnLane(
+            records =>
+            {
+                records.ImportProfile(name, profile, at);
+                return true;
+            },
+            onDone,
+            fallback: false);
+    }
+
     /// <summary>Runs a job on the records in turn with the reports: how tests and demo scenes lay down a history.</summary>
     internal void WithRecords(Action<GameRecords> job) => _lane.Enqueue(() => Attempt(
         records =>

@@ -104,6 +104,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (Platform is { } platform)
         {
+            platform.Progress.Dispose();
+            platform.Portal.Dispose();
             platform.Notifications.Dispose();
             platform.GameServices.Dispose();
         }

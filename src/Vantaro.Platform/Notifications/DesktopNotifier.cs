@@ -1,4 +1,5 @@
 using Tmds.DBus.Protocol;
+using Vantaro.Platform.Bus;
 
 namespace Vantaro.Platform.Notifications;
 
@@ -19,7 +20,7 @@ internal sealed class DesktopNotifier : IDisposable
     public const string InterfaceName = "org.freedesktop.Notifications";
 
     /// <summary>A desktop answers at once; one that has not answered by now is taken to be gone.</summary>
-    public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan CallTimeout = BusReply.CallTimeout;
 
     private readonly DBusConnection _connection;
     private readonly string _appName;
@@ -35,7 +36,7 @@ internal sealed class DesktopNotifier : IDisposable
         _ready = ConnectAsync();
 
         // A game that never posts anything never looks at a failed connection; it is not an error then.
-        _ready.ContinueWith(static task => _ = task.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        BusReply.Quietly(_ready);
     }
 
     /// <summary>The server closed a notification (expired, dismissed, or on request); its id, never 0. Raised on a bus thread.</summary>
@@ -45,8 +46,8 @@ internal sealed class DesktopNotifier : IDisposable
     public async Task<uint> NotifyAsync(DesktopNotification notification)
     {
         await _ready.ConfigureAwait(false);
-        var call = _connection.CallMethodAsync(NotifyMessage(notification), static (message, _) => Reply.Of(message, "u", static reader => reader.ReadUInt32()), null);
-        Reply<uint> reply;
+        var call = _connection.CallMethodAsync(NotifyMessage(notification), static (message, _) => BusReply.Of(message, "u", static reader => reader.ReadUInt32()), null);
+        BusReply<uint> reply;
         try
         {
             reply = await call.WaitAsync(CallTimeout).ConfigureAwait(false);
@@ -64,7 +65,7 @@ internal sealed class DesktopNotifier : IDisposable
     public async Task CloseAsync(uint id)
     {
         await _ready.ConfigureAwait(false);
-        var reply = await Bounded(_connection.CallMethodAsync(CloseMessage(id), static (message, _) => Reply.Of(message, string.Empty, static _ => true), null), "CloseNotification").ConfigureAwait(false);
+        var reply = await BusReply.Bounded(_connection.CallMethodAsync(CloseMessage(id), static (message, _) => BusReply.Of(message, string.Empty, static _ => true), null), "CloseNotification").ConfigureAwait(false);
         _ = reply.Value("CloseNotification");
     }
 
@@ -79,24 +80,12 @@ internal sealed class DesktopNotifier : IDisposable
         _connection.Dispose();
     }
 
-    private static async Task<T> Bounded<T>(Task<T> call, string what)
-    {
-        try
-        {
-            return await call.WaitAsync(CallTimeout).ConfigureAwait(false);
-        }
-        catch (TimeoutException)
-        {
-            throw new TimeoutException($"{what} had no answer within {CallTimeout.TotalSeconds:0} s");
-        }
-    }
-
-    private void CloseWhenAnswered(Task<Reply<uint>> call) => call.ContinueWith(
+    private void CloseWhenAnswered(Task<BusReply<uint>> call) => call.ContinueWith(
         answered =>
         {
             if (answered.IsCompletedSuccessfully && answered.Result.IsProper && answered.Result.Content != 0 && Volatile.Read(ref _disposed) == 0)
             {
-                CloseAsync(answered.Result.Content).ContinueWith(static closing => _ = closing.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                BusReply.Quietly(CloseAsync(answered.Result.Content));
             }
         },
         CancellationToken.None,
@@ -105,16 +94,16 @@ internal sealed class DesktopNotifier : IDisposable
 
     private async Task ConnectAsync()
     {
-        await Bounded(ConnectOnly(), "connecting to the bus").ConfigureAwait(false);
+        await BusReply.Connect(_connection).ConfigureAwait(false);
 
         // Matching on the service's name: the bus passes on only signals from whoever owns it.
-        _closedWatch = await Bounded(
+        _closedWatch = await BusReply.Bounded(
             _connection.WatchSignalAsync(
                 ServiceName,
                 ObjectPath,
                 InterfaceName,
                 "NotificationClosed",
-                static (message, _) => Reply.Of(message, "uu", static reader => reader.ReadUInt32()),
+                static (message, _) => BusReply.Of(message, "uu", static reader => reader.ReadUInt32()),
                 notification =>
                 {
                     // An id of 0 is never given out, and a signal of another shape is not the server's.
@@ -128,14 +117,8 @@ internal sealed class DesktopNotifier : IDisposable
             "watching NotificationClosed").ConfigureAwait(false);
 
         // Asking also tells whether a server is there at all (or can be started by the bus).
-        var capabilities = await Bounded(_connection.CallMethodAsync(CapabilitiesMessage(), static (message, _) => Reply.Of(message, "as", static reader => reader.ReadArrayOfString()), null), "GetCapabilities").ConfigureAwait(false);
+        var capabilities = await BusReply.Bounded(_connection.CallMethodAsync(CapabilitiesMessage(), static (message, _) => BusReply.Of(message, "as", static reader => reader.ReadArrayOfString()), null), "GetCapabilities").ConfigureAwait(false);
         _bodyMarkup = capabilities.Value("GetCapabilities").Contains("body-markup", StringComparer.Ordinal);
-    }
-
-    private async Task<bool> ConnectOnly()
-    {
-        await _connection.ConnectAsync().ConfigureAwait(false);
-        return true;
     }
 
     private MessageBuffer NotifyMessage(in DesktopNotification notification)
@@ -171,26 +154,5 @@ internal sealed class DesktopNotifier : IDisposable
         writer.WriteMethodCallHeader(ServiceName, ObjectPath, InterfaceName, "CloseNotification", "u", MessageFlags.None);
         writer.WriteUInt32(id);
         return writer.CreateMessage();
-    }
-
-    private delegate T BodyReader<T>(Reader reader);
-
-    /// <summary>A reply or signal as it came: its content when its signature is the one asked for.</summary>
-    private readonly record struct Reply<T>(bool IsProper, T Content, string Signature)
-    {
-        public T Value(string call) => IsProper
-            ? Content
-            : throw new InvalidDataException($"{call} was answered with the signature '{Signature}', not what it returns");
-    }
-
-    private static class Reply
-    {
-        public static Reply<T> Of<T>(Message message, string signature, BodyReader<T> read)
-        {
-            var actual = message.SignatureAsString;
-            return string.Equals(actual, signature, StringComparison.Ordinal)
-                ? new Reply<T>(true, read(message.GetBodyReader()), actual)
-                : new Reply<T>(false, default!, actual);
-        }
     }
 }

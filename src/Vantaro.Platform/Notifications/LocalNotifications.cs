@@ -49,8 +49,12 @@ public sealed class LocalNotifications : Behaviour, IDisposable
         }
     }
 
-    /// <summary>This user's session bus, where the desktop's notification server lives; null when there is none.</summary>
-    public static string? SessionBusAddress => Tmds.DBus.Protocol.DBusAddress.Session;
+    /// <summary>
+    /// This user's session bus, where the desktop's notification server lives; null when there is
+    /// none. Windows and macOS desktops have no such server, so there the toasts show at once.
+    /// </summary>
+    public static string? SessionBusAddress =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? null : Tmds.DBus.Protocol.DBusAddress.Session;
 
     /// <summary>The name the permission prompt, the settings page and the desktop show.</summary>
     public string AppName { get; }

@@ -25,4 +25,7 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>True while changes do not reach the disk (a folder that cannot be written, a full disk).</summary>
     bool SavesFailing => false;
+
+    /// <summary>What the start did with a save it could not read, for the player to be told; none when the save read.</summary>
+    SaveRecovery? Recovery => null;
 }

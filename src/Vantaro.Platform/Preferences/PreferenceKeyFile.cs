@@ -10,8 +10,10 @@ namespace Vantaro.Platform.Preferences;
 /// </summary>
 internal static class PreferenceKeyFile
 {
-    public static byte[] LoadOrCreate(PreferenceFolder folder, ILog log)
+    /// <summary>The key; <paramref name="movedData"/> is where the data file went when no usable key was left for it (null when it stayed).</summary>
+    public static byte[] LoadOrCreate(PreferenceFolder folder, ILog log, out string? movedData)
     {
+        movedData = null;
         if (folder.ReadKey(log) is { } key)
         {
             if (key.Length == PreferenceCipher.KeySize)
@@ -23,8 +25,8 @@ internal static class PreferenceKeyFile
 
         if (FileKinds.Of(folder.DataPath).Kind != FileKind.Missing)
         {
-            var dataAside = PreferenceFolder.MoveAside(folder.DataPath);
-            log.Error($"Preferences: there is no usable key for {folder.DataPath}; moved it to {dataAside} and starting from defaults.");
+            var dataAside = movedData = PreferenceFolder.MoveAside(folder.DataPath);
+            log.Error($"Preferences: there is no usable key for {folder.DataPath}; moved it to {dataAside}.");
         }
 
         var fresh = RandomNumberGenerator.GetBytes(PreferenceCipher.KeySize);

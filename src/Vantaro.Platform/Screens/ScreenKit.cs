@@ -15,6 +15,9 @@ public sealed class ScreenKit(Scene scene)
     public const string NumberFont = "Fonts/Digital-7MonoA";
     public const string PanelSprite = "Images/popup_empty";
 
+    /// <summary>The gold ring the keyboard's focus shows round a button.</summary>
+    public const string FocusRingSprite = "Images/focus_ring";
+
     /// <summary>Pale yellow body text, as the game's dialogs use.</summary>
     public static readonly Color BodyColor = new(1f, 1f, 0.5f, 1f);
 

@@ -1,4 +1,3 @@
-using Vantaro.Engine.Input;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 
@@ -7,8 +6,8 @@ namespace Vantaro.Platform.Screens;
 /// <summary>
 /// The stand-ins' own layer ("SystemView"), always drawn above the game and its dialogs, with one
 /// child layer per service ("AdView" and the others). While one of its modal surfaces is up it owns
-/// the keyboard: Esc and Enter go to the topmost surface and no key reaches the game. It updates
-/// before the game, since the host attaches it first.
+/// the keyboard: its keys go to the topmost surface (see <see cref="ModalScreen"/>) and none
+/// reaches the game. It updates before the game, since the host attaches it first.
 /// </summary>
 public sealed class SystemScreens : Behaviour
 {
@@ -52,13 +51,13 @@ public sealed class SystemScreens : Behaviour
     }
 
     /// <summary>Opens a full-window surface on a layer, above everything shown so far.</summary>
-    public ModalScreen OpenModal(string layerName, string name, Action? onEscape = null, Action? onEnter = null)
+    public ModalScreen OpenModal(string layerName, string name, Action? onEscape = null)
     {
         var layer = Layer(layerName);
         layer.SetAsLastSibling();
         KeepOnTop();
         var root = Kit.Dim(layer, name, DimColor);
-        var modal = new ModalScreen(root, onEscape, onEnter);
+        var modal = new ModalScreen(root, onEscape);
         _modals.Add(modal);
         return modal;
     }
@@ -72,19 +71,8 @@ public sealed class SystemScreens : Behaviour
             return;
         }
 
-        var input = Scene.Input;
-        var top = _modals[^1];
-        var escape = input.TakeKey(Key.Escape);
-        var enter = input.TakeKey(Key.Enter);
-        input.TakeAllKeys();
-        if (escape)
-        {
-            top.OnEscape?.Invoke();
-        }
-        else if (enter)
-        {
-            top.OnEnter?.Invoke();
-        }
+        // The surface's own keys went to it through the keyboard's focus; the game hears none.
+        Scene.Input.TakeAllKeys();
     }
 
     /// <summary>The game's layers come into the scene after this one; it moves behind none of them.</summary>

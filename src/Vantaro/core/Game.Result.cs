@@ -18,6 +18,7 @@ public sealed partial class Game
 
     private static readonly WaitForSeconds LineFlashWait = new(LineFlashInterval);
     private Action? _numberAnimationEnded;
+    private Image? _bannerImage;
 
     // Between the stake and the booking: the win already kept in "Credit" but not yet in _credit,
     // and the "WinAll" total kept with it.
@@ -163,6 +164,7 @@ public sealed partial class Game
     {
         HandleKeys();
         UpdateSaveNotice();
+        UpdateSessionReminder();
 
         if (!isHourly && !isDaily && !isAdTimed && freeCreditBlink is { IsDestroyed: false })
         {
@@ -181,11 +183,7 @@ public sealed partial class Game
             {
                 Time.Schedule.NextFrame();
                 timerEffect += Time.DeltaTime;
-                var scale = BannerScale(timerEffect);
-                if (show is not null)
-                {
-                    show.LocalScale = new Vector3(scale, scale, scale);
-                }
+                ShowBannerAt(BannerScale(timerEffect));
             }
         }
     }
@@ -193,20 +191,37 @@ public sealed partial class Game
     /// <summary>Grows to full size in 0.5 s, holds for 1 s, shrinks away in the last 0.5 s.</summary>
     public static float BannerScale(float seconds) => MathF.Min(1f, 2f * (1f - MathF.Abs(seconds - 1f)));
 
+    /// <summary>
+    /// The banner at a point of its show: grown to that scale, or with flashing reduced, at full
+    /// size faded to that strength, so no edge sweeps across the screen.
+    /// </summary>
+    private void ShowBannerAt(float strength)
+    {
+        if (show is null || _bannerImage is not { IsDestroyed: false } image)
+        {
+            return;
+        }
+
+        var calm = Scene.Motion.ReduceFlashing;
+        var scale = calm ? 1f : strength;
+        show.LocalScale = new Vector3(scale, scale, scale);
+        image.Color = Color.White.WithAlpha(calm ? strength : 1f);
+    }
+
     private void ShowBanner(string sprite)
     {
         // A banner still on screen from the spin before gives way at once; only one shows.
         show?.DestroyImmediate();
         var banner = Scene.CreateObject("Banner");
-        var image = banner.AddBehaviour<Image>();
+        var image = _bannerImage = banner.AddBehaviour<Image>();
         image.Sprite = Scene.Services.Resources.LoadSprite(sprite);
         image.SetNativeSize();
         banner.SetParent(gameView);
         banner.LocalPosition = Vector3.Zero;
-        banner.LocalScale = Vector3.Zero;
         show = banner;
         timerEffect = 0f;
         isRunEffect = true;
+        ShowBannerAt(0f);
     }
 
     private static int LowestCode(int[] codes)

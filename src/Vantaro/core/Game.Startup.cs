@@ -34,20 +34,7 @@ public sealed partial class Game
 
     protected override void OnStart()
     {
-        isSound = ReadBool(PersistedKeys.IsSound, "True");
-        isReview = ReadBool(PersistedKeys.IsReview, "False");
-
-        var now = Time.UtcNow;
-        hourlyDateTime = ReadDateTime(PersistedKeys.Hourly, now.AddMinutes(10));
-        dailyDateTime = ReadDateTime(PersistedKeys.Daily, now.AddHours(1));
-        videoAdDateTime = ReadDateTime(PersistedKeys.Video, now);
-        WriteDateTime(PersistedKeys.Hourly, hourlyDateTime);
-        WriteDateTime(PersistedKeys.Daily, dailyDateTime);
-        WriteDateTime(PersistedKeys.Video, videoAdDateTime);
-
-        spin_count = _prefs.GetInt(PersistedKeys.SpinCount, 0);
-        _credit = _prefs.GetLong(PersistedKeys.Credit, CREDITS);
-        _bet = _prefs.GetInt(PersistedKeys.Bet, 3);
+        LoadProgress();
         _win = 0;
         lucky_timer = 0;
         isSpinning = false;
@@ -82,6 +69,7 @@ public sealed partial class Game
         __reels = new List<Reel>[MACHINE];
 
         initGameView();
+        ShowRecoveryNotice();
 
         var openCount = _prefs.GetInt(PersistedKeys.OpenCount, 0);
         if (openCount > 0)
@@ -96,6 +84,27 @@ public sealed partial class Game
         StartSequence(RequestNotificationPermission());
         SendNotifications();
         StartSequence(PrepareOdds());
+    }
+
+    /// <summary>The persisted values the game plays from: the switches, the bonus clocks, the spins, the credits and the bet.</summary>
+    private void LoadProgress()
+    {
+        isSound = ReadBool(PersistedKeys.IsSound, "True");
+        isReview = ReadBool(PersistedKeys.IsReview, "False");
+        LoadMotion();
+        LoadSessionReminder();
+
+        var now = Time.UtcNow;
+        hourlyDateTime = ReadDateTime(PersistedKeys.Hourly, now.AddMinutes(10));
+        dailyDateTime = ReadDateTime(PersistedKeys.Daily, now.AddHours(1));
+        videoAdDateTime = ReadDateTime(PersistedKeys.Video, now);
+        WriteDateTime(PersistedKeys.Hourly, hourlyDateTime);
+        WriteDateTime(PersistedKeys.Daily, dailyDateTime);
+        WriteDateTime(PersistedKeys.Video, videoAdDateTime);
+
+        spin_count = _prefs.GetInt(PersistedKeys.SpinCount, 0);
+        _credit = _prefs.GetLong(PersistedKeys.Credit, CREDITS);
+        _bet = _prefs.GetInt(PersistedKeys.Bet, 3);
     }
 
     /// <summary>

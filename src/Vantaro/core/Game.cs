@@ -16,7 +16,7 @@ public sealed partial class Game : Behaviour
 {
     public const string PROJECT_NAME = "Vantaro";
     public const string PROJECT_ID = "brisvane";
-    public const string PROJECT_VERSION = "1.1";
+    public const string PROJECT_VERSION = BuildVersion.Number;
     public const string COMMON_FONT = "Fonts/Rambla-Bold";
     public const string NUMBER_FONT = "Fonts/Digital-7MonoA";
     public const string IOS_APP_ID = GameConfiguration.IosAppId;

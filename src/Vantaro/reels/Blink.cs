@@ -6,12 +6,15 @@ namespace Vantaro;
 
 /// <summary>
 /// A glow over a button that blinks once a second while there is something to collect, and hides
-/// while the button is held down.
+/// while the button is held down. With flashing reduced it breathes instead, once in four seconds.
 /// </summary>
 public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>How often the glow's strength steps: smooth to the eye, and the window redraws only this often for it.</summary>
     public const int STEPS_PER_SECOND = 24;
+
+    /// <summary>How much slower the glow rises and falls with flashing reduced.</summary>
+    public const double CALM_SLOWDOWN = 4.0;
 
     public SceneObject? cover;
     public bool isBlinking;
@@ -68,7 +71,7 @@ public sealed class Blink : Behaviour, IPointerDownHandler, IPointerUpHandler
 
         // Driven by the game's clock, so every glow blinks in the same phase.
         var index = Math.Floor(Time.TimeSinceStart * STEPS_PER_SECOND);
-        SetAlpha(Pulse.PingPong(2.0 * (index / STEPS_PER_SECOND)));
+        SetAlpha(Pulse.PingPong(2.0 * (index / STEPS_PER_SECOND) / (Scene.Motion.ReduceFlashing ? CALM_SLOWDOWN : 1.0)));
         Time.Schedule.At((index + 1) / STEPS_PER_SECOND);
     }
 

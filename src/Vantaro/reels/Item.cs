@@ -7,7 +7,8 @@ namespace Vantaro;
 
 /// <summary>
 /// A symbol cell of a reel. When lit, a glowing face of its symbol fades in and out over it while
-/// the cell swells a little; a stop request lets the pulse finish before the cell goes dark.
+/// the cell swells a little; a stop request lets the pulse finish before the cell goes dark. With
+/// flashing reduced the face fades in once and stays lit, however often the cell is lit again.
 /// </summary>
 public sealed class Item : Behaviour
 {
@@ -27,6 +28,9 @@ public sealed class Item : Behaviour
 
     private string _faceFile = FaceFile(0);
 
+    // How long the current face has shown; lighting the cell again while it shows does not reset it.
+    private float _shownFor;
+
     /// <summary>The strip position this cell shows.</summary>
     public int Index => _index;
 
@@ -42,6 +46,13 @@ public sealed class Item : Behaviour
     /// <summary>Starts the pulse again from the beginning with a new lit face.</summary>
     public void RunEffect()
     {
+        timerEffect = 0f;
+        isStopRequested = false;
+        if (isRunningEffect && Scene.Motion.ReduceFlashing && cover is { IsDestroyed: false })
+        {
+            return;
+        }
+
         // The game lights a winning cell every half second; the previous face goes at once so a
         // cell never holds more than one.
         if (cover is { IsDestroyed: false })
@@ -58,9 +69,8 @@ public sealed class Item : Behaviour
             cover.Color = Color.White.WithAlpha(0f);
         }
 
-        timerEffect = 0f;
+        _shownFor = 0f;
         isRunningEffect = true;
-        isStopRequested = false;
     }
 
     /// <summary>The first call asks for a stop after the pulse; a second one stops at once.</summary>
@@ -104,9 +114,17 @@ public sealed class Item : Behaviour
             return;
         }
 
-        Time.Schedule.NextFrame();
         timerEffect += Time.DeltaTime;
-        var s = Pulse.PingPong(timerEffect / HALF_PULSE);
+        _shownFor += Time.DeltaTime;
+        var calm = Scene.Motion.ReduceFlashing;
+        var s = calm ? MathF.Min(1f, _shownFor / HALF_PULSE) : Pulse.PingPong(timerEffect / HALF_PULSE);
+
+        // A calm face that has come up and is not being stopped holds still: no frames for it.
+        if (!calm || s < 1f || isStopRequested)
+        {
+            Time.Schedule.NextFrame();
+        }
+
         var swell = 1f + (SWELL * s);
         Owner.LocalScale = new Vector3(swell, swell, 1f);
 

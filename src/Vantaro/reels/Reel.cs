@@ -10,7 +10,9 @@ namespace Vantaro;
 /// <summary>
 /// One reel of a machine: a strip of symbol cells that scrolls down inside its window, slows over
 /// its last two cells and rests with the chosen strip position on the centre row. The cells are made
-/// once and only moved afterwards; the strip wraps by moving its bottom cell to the top.
+/// once and only moved afterwards; the strip wraps by moving its bottom cell to the top. With
+/// flashing reduced, a spinning strip shows through its window's glass, misted over, since symbols
+/// streaming past at full speed flicker; the mist clears as the reel comes to rest.
 /// </summary>
 public sealed class Reel : Behaviour
 {
@@ -29,6 +31,10 @@ public sealed class Reel : Behaviour
     // The centre row needs a cell below and above it.
     private const int MIN_CELLS = 3;
 
+    // How much of the streaming strip the mist hides, and how fast it comes and goes (per second).
+    private const float MIST_STRENGTH = 0.95f;
+    private const float MIST_RATE = 8f;
+
     public bool isSpinning;
     public float speed;
     public int _machine;
@@ -37,6 +43,8 @@ public sealed class Reel : Behaviour
     public List<Item> items = [];
     public Action<int, int, int>? _reelBroken;
     public Action<int, int>? _reelStopped;
+
+    private Image? _mist;
 
     /// <summary>Builds one cell per strip position; <paramref name="shift"/> is shown on the centre row.</summary>
     public void InitReel(int j, int i, int[] reel, int shift = 0)
@@ -254,6 +262,43 @@ public sealed class Reel : Behaviour
         isSpinning = false;
         _stopAt = -1;
         _reelStopped?.Invoke(_machine, _index);
+    }
+
+    /// <summary>The mist over a spinning strip comes and goes with the spin, while flashing is reduced.</summary>
+    protected override void OnUpdate()
+    {
+        var wanted = isSpinning && Scene.Motion.ReduceFlashing ? MIST_STRENGTH : 0f;
+        var current = _mist is { IsDestroyed: false } mist ? mist.Color.A : 0f;
+        if (current == wanted)
+        {
+            return;
+        }
+
+        var step = MIST_RATE * MIST_STRENGTH * Time.DeltaTime;
+        var alpha = wanted > current ? MathF.Min(wanted, current + step) : MathF.Max(wanted, current - step);
+        Mist().Color = Color.White.WithAlpha(alpha);
+    }
+
+    /// <summary>The window's own glass laid over the strip, above every cell.</summary>
+    private Image Mist()
+    {
+        if (_mist is not { IsDestroyed: false })
+        {
+            var window = Owner.Parent;
+            var mist = Game.CreateImage(Scene, "Mist", "Images/reel", window?.Size ?? Owner.Size, Color.White.WithAlpha(0f), ImageType.Simple);
+            mist.SetParent(Owner);
+            mist.LocalPosition = Vector3.Zero;
+            _mist = mist.GetBehaviour<Image>()!;
+            _mist.RaycastTarget = false;
+        }
+
+        // A rebuilt strip's cells come after it; the mist stays on top.
+        if (Owner.Children[^1] != _mist.Owner)
+        {
+            _mist.Owner.SetAsLastSibling();
+        }
+
+        return _mist;
     }
 
     private bool IsRow(int adjust)

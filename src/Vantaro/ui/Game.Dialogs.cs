@@ -60,11 +60,12 @@ public sealed partial class Game
         return item.GetBehaviour<Button>()!;
     }
 
+    /// <summary>Makes the dialog one place for the keyboard: Esc presses <paramref name="cancel"/>, and the focus starts on <paramref name="confirm"/>.</summary>
     private static void SetDialogKeys(SceneObject background, Button? cancel, Button? confirm)
     {
-        var keys = background.AddBehaviour<DialogKeys>();
+        var keys = background.AddBehaviour<FocusScope>();
         keys.Cancel = cancel;
-        keys.Confirm = confirm;
+        keys.Initial = confirm;
     }
 
     private sealed class ConfirmState(Action<bool>? callback, bool autoDestroy)

@@ -131,7 +131,12 @@ public sealed partial class Game
 
     private void BuildButtons(SceneObject box)
     {
-        Place(CreateButton(Scene, "Spin Button", "Images/bt_spin", Vector2.Zero, StartSpin, "Images/bt_spin_on"), box, 220f, 0f);
+        var spin = Place(CreateButton(Scene, "Spin Button", "Images/bt_spin", Vector2.Zero, StartSpin, "Images/bt_spin_on"), box, 220f, 0f);
+
+        // The game screen is the keyboard's place when no dialog is up; Space and Enter press Spin.
+        var keys = gameView.AddBehaviour<FocusScope>();
+        keys.Initial = spin.GetBehaviour<Button>();
+        keys.SpacePresses = true;
         Place(CreateButton(Scene, "Max Bet Button", "Images/bt_betmax", Vector2.Zero, OnMaxBet, "Images/bt_betmax_on"), box, 100f, 0f);
         Place(CreateButton(Scene, "Bet Button", "Images/bt_betone", Vector2.Zero, OnBetOne, "Images/bt_betone_on"), box, -10f, 0f);
         Place(CreateButton(Scene, "Leaderboard Button", "Images/bt_leader", Vector2.Zero, OnLeaderBoard, "Images/bt_leader_on"), box, -120f, 0f);

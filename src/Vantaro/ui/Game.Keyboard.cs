@@ -1,11 +1,15 @@
 using Vantaro.Engine.Input;
+using Vantaro.Engine.UI;
 
 namespace Vantaro;
 
 /// <summary>
-/// The keys a desktop player expects. Each goes through the same handler as its button, so every
-/// rule of that handler applies; while a dialog covers the screen, the keys of the game screen rest
-/// just as its buttons cannot be pressed.
+/// The keys a desktop player expects. The engine's keyboard focus takes Tab, Shift+Tab, the arrows,
+/// Enter, Space and Esc for the topmost screen or dialog: on the game screen the focus starts on
+/// Spin, so Space and Enter spin; in a dialog on its affirmative button, and Esc backs out. The
+/// letters stay the game's own. Each key goes through the same handler as its button, so every rule
+/// of that handler applies; while a dialog covers the screen, the keys of the game screen rest just
+/// as its buttons cannot be pressed.
 /// </summary>
 public sealed partial class Game
 {
@@ -20,13 +24,13 @@ public sealed partial class Game
 
         if (IsDialogOpen)
         {
-            HandleDialogKeys(input);
-            return;
-        }
+            // The key that opened the game info puts it away again.
+            if (input.WasPressed(Key.I) && TopmostDialogKeys() is { Owner.Name: GameInfoName } keys)
+            {
+                keys.PressCancel();
+            }
 
-        if (input.WasPressed(Key.Space))
-        {
-            StartSpin();
+            return;
         }
 
         if (input.WasPressed(Key.B))
@@ -40,42 +44,14 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Esc backs out of the topmost dialog, Enter takes its affirmative button; the dialogs below wait their turn.</summary>
-    private void HandleDialogKeys(InputState input)
-    {
-        var escape = input.WasPressed(Key.Escape);
-        var enter = input.WasPressed(Key.Enter);
-        var info = input.WasPressed(Key.I);
-        if (!escape && !enter && !info)
-        {
-            return;
-        }
-
-        var keys = TopmostDialogKeys();
-        if (keys is null)
-        {
-            return;
-        }
-
-        if (escape || enter)
-        {
-            DialogKeys.Press(escape ? keys.Cancel : keys.Confirm);
-        }
-        else if (keys.Owner.Name == GameInfoName)
-        {
-            // The key that opened the game info puts it away again.
-            DialogKeys.Press(keys.Cancel);
-        }
-    }
-
-    private DialogKeys? TopmostDialogKeys()
+    private FocusScope? TopmostDialogKeys()
     {
         var layer = coverView.Children;
         for (var i = layer.Count - 1; i >= 0; i--)
         {
             if (layer[i] is { ActiveSelf: true, IsDestroyed: false } dialog)
             {
-                return dialog.GetBehaviour<DialogKeys>();
+                return dialog.GetBehaviour<FocusScope>();
             }
         }
 

@@ -43,7 +43,7 @@ public sealed class SettingsCloseTests
         var popup = run.TopDialog().FindChild("Popup")!;
 
         var privacy = popup.FindChild("Privacy Options")!;
-        Assert.Equal(new System.Numerics.Vector3(140f, -455f, 0f), privacy.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(120f, -385f, 0f), privacy.LocalPosition);
         run.PressIn(popup, "Privacy Options");
         run.Host.RunFrames(3);
         Assert.True(run.Platform.Screens.IsModalOpen);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantaro.Desktop.Hosting;
 using Vantaro.Desktop.Showcase;
 
@@ -28,10 +29,22 @@ public sealed class DesktopHostTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Version_prints_the_version_the_build_gave_the_game_and_exits_0()
+    {
+        var (code, output, errors) = Run("--frames", "3", "--version");
+        var built = typeof(Game).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Equal($"Vantaro {built}", output.TrimEnd());
+        Assert.Equal(Game.PROJECT_VERSION, built);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--frames", "none" }, "--frames")]
-    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, showcase, signin, spin, taps, win")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, session, settings, showcase, signin, spin, taps, win")]
     public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
     {
         var (code, output, errors) = Run(args);
@@ -102,6 +115,20 @@ public sealed class DesktopHostTests : IDisposable
         context.Close();
 
         Assert.Equal(new[] { "closing", "second", "first" }, order);
+    }
+
+    [Fact]
+    public void A_scene_that_asks_to_end_the_program_ends_it_as_closing_the_window_does()
+    {
+        var device = new Vantaro.Engine.Device.DeviceInfo();
+        var entry = new SceneEntry(static (scene, _) => scene.CreateObject("Empty"));
+        var (scene, context) = SceneSetup.Create(new Vantaro.Desktop.Options.HostOptions(), _dataDirectory, device, new Vantaro.Engine.Audio.SilentAudioDevice(), new Vantaro.Engine.Logging.RecordingLog(), entry);
+        Assert.False(context.QuitRequested);
+
+        scene.RequestQuit();
+
+        Assert.True(context.QuitRequested);
+        context.Close();
     }
 
     private static (int Code, string Output, string Errors) Run(params string[] args)

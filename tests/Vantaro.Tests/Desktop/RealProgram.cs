@@ -17,10 +17,11 @@ public static class RealProgram
     /// Starts the program; <paramref name="environment"/> entries with a null value are removed.
     /// With <paramref name="under"/>, that command runs it: its name and arguments, then "dotnet ...".
     /// </summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, IReadOnlyList<string>? under = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, IReadOnlyList<string>? under = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(under is { Count: > 0 } ? under[0] : "dotnet")
         {
+            WorkingDirectory = workingDirectory ?? string.Empty,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
@@ -58,9 +59,9 @@ public static class RealProgram
     }
 
     /// <summary>Runs the program to its end (failing the test if it hangs) and returns what it said.</summary>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, IReadOnlyList<string>? under = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null, IReadOnlyList<string>? under = null, string? workingDirectory = null)
     {
-        using var process = Start(args, environment, program, under);
+        using var process = Start(args, environment, program, under, workingDirectory);
         return Finish(process);
     }
 

@@ -115,7 +115,7 @@ public sealed class SettingsTests
         Assert.Equal(shown, button is not null);
         if (button is not null)
         {
-            Assert.Equal(new System.Numerics.Vector3(-135f, -455f, 0f), button.LocalPosition);
+            Assert.Equal(new System.Numerics.Vector3(-120f, -385f, 0f), button.LocalPosition);
             run.PressIn(popup, "Notifications");
             Assert.NotNull(run.Host.Scene.Find(NotificationSettingsPage.RootName));
         }

@@ -83,6 +83,20 @@ public sealed class TestHost
     /// <summary>Runs whole frames until at least this much time has passed.</summary>
     public void RunSeconds(double seconds) => Headless.RunSeconds(seconds);
 
+    /// <summary>
+    /// Lets a long while of play pass in the longest frames the loop takes (a third of a second), for
+    /// a game at rest: its timers see every second of it, its animations only a few frames.
+    /// </summary>
+    public void RunIdle(TimeSpan span)
+    {
+        var frame = Scene.Time.MaxFrameLength;
+        for (var left = span; left > TimeSpan.Zero; left -= frame)
+        {
+            Clock.Advance(left < frame ? left : frame);
+            Loop.Tick();
+        }
+    }
+
     /// <summary>Runs frames until the condition holds, failing after the given time.</summary>
     public void RunUntil(Func<bool> condition, double timeoutSeconds = 30) =>
         Assert.True(Headless.RunUntil(condition, timeoutSeconds), $"condition not met within {timeoutSeconds} s");

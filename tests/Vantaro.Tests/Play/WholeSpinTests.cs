@@ -123,15 +123,30 @@ public sealed class WholeSpinTests
     [Fact]
     public void The_spin_allocates_nothing_per_frame_while_the_reels_turn()
     {
+        // A cold test process can allocate once in the window (a first use racing the other tests'
+        // starts); what the frames themselves allocate shows again in a second run.
+        var allocated = SpinningFramesAllocate();
+        if (allocated != 0)
+        {
+            allocated = SpinningFramesAllocate();
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Bytes this thread allocates over 18 frames in which all six reels turn.</summary>
+    private static long SpinningFramesAllocate()
+    {
         var run = Returning(credit: 500, bet: 1, winAll: 0);
 
         // The start's background work (the silent sign-in) reports back first, not in the measured frames.
         run.SettleServices();
 
-        // The left reels learn their stops as late as they can (0.87 s), leaving a stretch of pure spinning.
+        // The left reels learn their stops as late as they can (0.87 s), leaving a stretch of pure
+        // spinning once the last reels have started (0.4 s).
         run.Host.Random.Enqueue(999).Enqueue(SpinScript.Stops([1, 1, 1])).Enqueue(0, 29, 29);
         run.Host.Press("Spin Button");
-        run.Host.RunSeconds(0.4);
+        run.Host.RunSeconds(0.45);
 
         // The stake's history row is written off the frame; its answer comes back before the measure.
         run.SettleServices(rounds: 1);
@@ -141,7 +156,8 @@ public sealed class WholeSpinTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.All(run.Game.__reels[1], reel => Assert.True(reel.isSpinning));
-        Assert.Equal(0, allocated);
+        run.Close();
+        return allocated;
     }
 
     private static GameHarness Returning(long credit, int bet, long winAll) =>

@@ -4,7 +4,7 @@ using Vantaro.AssetGen.Output;
 
 namespace Vantaro.AssetGen.Art;
 
-/// <summary>Dialog parts: the sliced caption-less buttons, the close button and the rating star.</summary>
+/// <summary>Dialog parts: the sliced caption-less buttons, the close button, the rating star and the keyboard's focus ring.</summary>
 internal static class DialogArt
 {
     // Shown from 200 x 50 up to 350 x 80: the corners stay 24 units, the middle stretches.
@@ -19,6 +19,37 @@ internal static class DialogArt
         yield return Sliced("bt_green", ButtonColors.Green);
         yield return Close();
         yield return Star();
+        yield return FocusRing();
+    }
+
+    /// <summary>
+    /// A gold ring with a dark edge either side, so it reads on light and dark buttons alike; sliced,
+    /// so it keeps its width round any button.
+    /// </summary>
+    private static SpriteImage FocusRing()
+    {
+        const float size = 64f;
+        const int border = 24;
+        using var sc = new SpriteCanvas(size, size);
+        var c = sc.Canvas;
+        var ring = new SKRect(5f, 5f, size - 5f, size - 5f);
+        const float radius = 18f;
+        using (var glow = Paints.SoftStroke(Palette.Glow.WithAlpha(0.55f), 7f, 2.2f))
+        {
+            c.DrawRoundRect(ring, radius, radius, glow);
+        }
+
+        using (var edge = Paints.Stroke(Palette.Ink.WithAlpha(0.85f), 6.5f))
+        {
+            c.DrawRoundRect(ring, radius, radius, edge);
+        }
+
+        using (var gold = Paints.Stroke(Paints.Vertical(ring.Top, ring.Bottom, [Palette.GoldShine, Palette.GoldLight, Palette.Gold, Palette.GoldDark]), 4f))
+        {
+            c.DrawRoundRect(ring, radius, radius, gold);
+        }
+
+        return new SpriteImage("focus_ring", sc.ToBitmap(), SliceBorder.Uniform(border * sc.PixelsPerUnit));
     }
 
     private static SpriteImage Sliced(string name, ButtonColors colors)

@@ -4,13 +4,20 @@ using Vantaro.AssetGen.Output;
 
 namespace Vantaro.AssetGen.Art;
 
-/// <summary>Dialog icons (sound, mute, alarm clock, cherries) and the two notification icons.</summary>
+/// <summary>
+/// Dialog icons (sound, mute, flashing and calm motion, a clock, pause, alarm clock, cherries) and
+/// the two notification icons.
+/// </summary>
 internal static class IconArt
 {
     public static IEnumerable<SpriteImage> Draw(ArtContext ctx)
     {
         yield return Speaker("icon_sound", muted: false);
         yield return Speaker("icon_mute", muted: true);
+        yield return Bolt();
+        yield return CalmWaves();
+        yield return Clock();
+        yield return PauseBars();
         yield return Alarm();
         yield return CherryIcon(ctx);
         yield return SmallNotification();
@@ -43,6 +50,62 @@ internal static class IconArt
             c.DrawPath(waves, line);
         }
         return new SpriteImage(name, sc.ToBitmap());
+    }
+
+    /// <summary>A lightning bolt: the switch shows it while effects may flash.</summary>
+    private static SpriteImage Bolt()
+    {
+        const float size = 44f;
+        using var sc = new SpriteCanvas(size, size);
+        using var bolt = Shapes.Polygon(
+            new SKPoint(25f, 4f), new SKPoint(10f, 25f), new SKPoint(20f, 25f),
+            new SKPoint(16f, 40f), new SKPoint(34f, 17f), new SKPoint(23f, 17f));
+        using var rounded = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 2f, StrokeJoin = SKStrokeJoin.Round };
+        sc.Canvas.DrawPath(bolt, rounded);
+        return new SpriteImage("icon_flash", sc.ToBitmap());
+    }
+
+    /// <summary>Three gentle waves: the switch shows them while flashing is reduced.</summary>
+    private static SpriteImage CalmWaves()
+    {
+        const float size = 44f;
+        using var sc = new SpriteCanvas(size, size);
+        using var line = Paints.Stroke(SKColors.White, 3.6f);
+        using var waves = new SKPath();
+        foreach (var y in new[] { 13f, 22f, 31f })
+        {
+            waves.MoveTo(6f, y);
+            waves.CubicTo(12f, y - 5f, 16f, y - 5f, 22f, y);
+            waves.CubicTo(28f, y + 5f, 32f, y + 5f, 38f, y);
+        }
+
+        sc.Canvas.DrawPath(waves, line);
+        return new SpriteImage("icon_calm", sc.ToBitmap());
+    }
+
+    /// <summary>A clock face: the session reminder's switch.</summary>
+    private static SpriteImage Clock()
+    {
+        const float size = 44f;
+        using var sc = new SpriteCanvas(size, size);
+        var c = sc.Canvas;
+        using var rim = Paints.Stroke(SKColors.White, 3.6f);
+        c.DrawCircle(22f, 22f, 16f, rim);
+        using var hands = Paints.Stroke(SKColors.White, 3.2f);
+        c.DrawLine(22f, 22f, 22f, 12f, hands);
+        c.DrawLine(22f, 22f, 29f, 26f, hands);
+        return new SpriteImage("icon_clock", sc.ToBitmap());
+    }
+
+    /// <summary>Two rounded bars: what the paused game shows over itself.</summary>
+    private static SpriteImage PauseBars()
+    {
+        const float size = 64f;
+        using var sc = new SpriteCanvas(size, size);
+        using var white = Paints.Fill(SKColors.White);
+        sc.Canvas.DrawRoundRect(new SKRect(14f, 10f, 27f, 54f), 4f, 4f, white);
+        sc.Canvas.DrawRoundRect(new SKRect(37f, 10f, 50f, 54f), 4f, 4f, white);
+        return new SpriteImage("icon_pause", sc.ToBitmap());
     }
 
     private static SpriteImage Alarm()

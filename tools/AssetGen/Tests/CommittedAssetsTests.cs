@@ -52,6 +52,41 @@ public sealed class CommittedAssetsTests : IDisposable
     }
 
     [Fact]
+    public void The_program_icon_matches_its_committed_png_at_every_size()
+    {
+        var stale = new List<int>();
+        foreach (var size in AppIconArt.Sizes)
+        {
+            using var drawn = AppIconArt.Draw(size);
+            using var prepared = PreparedImage.Full(drawn);
+            if (!Matches(Path.Combine(_assets, AppIconArt.Folder, AppIconArt.FileName(size)), prepared))
+            {
+                stale.Add(size);
+            }
+        }
+        Assert.True(stale.Count == 0, "rerun tools/AssetGen; stale icon sizes: " + string.Join(", ", stale));
+    }
+
+    [Fact]
+    public void The_windows_icon_holds_every_size_as_the_tool_draws_it()
+    {
+        var ico = File.ReadAllBytes(Path.Combine(_assets, AppIconArt.Folder, AppIconArt.WindowsFileName));
+        var count = BitConverter.ToUInt16(ico, 4);
+        Assert.Equal(AppIconArt.WindowsSizes.Length, count);
+        for (var i = 0; i < count; i++)
+        {
+            var entry = 6 + (16 * i);
+            var size = AppIconArt.WindowsSizes[i];
+            Assert.Equal(size % 256, ico[entry]);
+            var png = ico.AsSpan(BitConverter.ToInt32(ico, entry + 12), BitConverter.ToInt32(ico, entry + 8)).ToArray();
+            using var committed = DecodeStraight(png);
+            using var drawn = AppIconArt.Draw(size);
+            using var prepared = PreparedImage.Full(drawn);
+            Assert.True(committed.Width == size && MaxDifference(committed, prepared) <= PixelTolerance, $"rerun tools/AssetGen; the {size}-pixel Windows icon is stale");
+        }
+    }
+
+    [Fact]
     public void The_demo_promotion_card_matches_its_committed_png()
     {
         var path = Path.Combine(_assets, "..", "tools", "PromoServer", "demo", PromotionArt.FileName);
@@ -84,9 +119,12 @@ public sealed class CommittedAssetsTests : IDisposable
     }
 
     /// <summary>Decoded without premultiplying, so the colour kept under transparent pixels is compared too.</summary>
-    private static SKBitmap DecodeStraight(string path)
+    private static SKBitmap DecodeStraight(string path) => DecodeStraight(File.ReadAllBytes(path));
+
+    private static SKBitmap DecodeStraight(byte[] png)
     {
-        using var codec = SKCodec.Create(path);
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data);
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bitmap = new SKBitmap(info);
         codec.GetPixels(info, bitmap.GetPixels());

@@ -25,6 +25,9 @@ internal sealed class VideoScreen : Behaviour
     private const float BarHeight = 26f;
     private const int GemCount = 9;
 
+    /// <summary>How fast the picture runs with flashing reduced, against its normal pace.</summary>
+    private const float CalmPace = 0.25f;
+
     private static readonly string[] GemSprites = ["Images/ad_gem_0", "Images/ad_gem_1", "Images/ad_gem_2"];
 
     private readonly VideoPlan _plan;
@@ -151,10 +154,20 @@ internal sealed class VideoScreen : Behaviour
         }
     }
 
-    /// <summary>The gems fall in their own columns at their own speeds, swaying, and start again at the top; the title breathes.</summary>
+    /// <summary>
+    /// The gems fall in their own columns at their own speeds, swaying, and start again at the top;
+    /// the title breathes. With flashing reduced the gems drift down slowly at a steady size and the
+    /// title holds still.
+    /// </summary>
     private void Animate(float t)
     {
         const float span = 560f;
+        var calm = Scene.Motion.ReduceFlashing;
+        if (calm)
+        {
+            t *= CalmPace;
+        }
+
         for (var i = 0; i < _gems.Length; i++)
         {
             var column = -220f + (i * 55f);
@@ -163,12 +176,12 @@ internal sealed class VideoScreen : Behaviour
             var y = 270f - fall;
             var x = column + (16f * MathF.Sin((t * 2.1f) + i));
             var size = 0.75f + (i * 7 % 5 * 0.1f);
-            var pulse = size * (0.9f + (0.1f * MathF.Sin((t * 5f) + (i * 1.7f))));
+            var pulse = calm ? size : size * (0.9f + (0.1f * MathF.Sin((t * 5f) + (i * 1.7f))));
             _gems[i].LocalPosition = new Vector3(x, y, 0f);
             _gems[i].LocalScale = new Vector3(pulse, pulse, 1f);
         }
 
-        var breath = 1f + (0.04f * MathF.Sin(t * 3f));
+        var breath = calm ? 1f : 1f + (0.04f * MathF.Sin(t * 3f));
         _title.LocalScale = new Vector3(breath, breath, 1f);
     }
 

@@ -14,7 +14,7 @@ internal static class SignInCard
     public static ModalScreen Open(SystemScreens screens, string layer, string playerName, string note, Action accept, Action cancel)
     {
         var kit = screens.Kit;
-        var modal = screens.OpenModal(layer, Name, onEscape: cancel, onEnter: accept);
+        var modal = screens.OpenModal(layer, Name, onEscape: cancel);
         var card = kit.Panel(modal.Root, "SignInPanel", new Vector2(520f, 470f), kit.SafeArea.Centre).Owner;
         kit.Image(card, "Avatar", ServiceArt.Avatar, Vector2.Zero, new Vector2(0f, 130f));
 
@@ -24,7 +24,7 @@ internal static class SignInCard
         kit.Text(card, "SignInNote", note, 26, ScreenKit.BodyColor, new Vector2(420f, 70f), new Vector2(0f, -45f));
 
         kit.Button(card, "Cancel", ServiceArt.GrayButton, new Vector2(200f, 72f), new Vector2(-112f, -150f), "Cancel", cancel, captionSize: 34);
-        kit.Button(card, "Sign in", ServiceArt.GreenButton, new Vector2(200f, 72f), new Vector2(112f, -150f), "Sign in", accept, captionSize: 34);
+        modal.Initial = kit.Button(card, "Sign in", ServiceArt.GreenButton, new Vector2(200f, 72f), new Vector2(112f, -150f), "Sign in", accept, captionSize: 34);
         return modal;
     }
 }

@@ -24,7 +24,7 @@ public sealed class DesktopDeliveryTests : IDisposable
         var run = Start(bus);
         Send(run, 7001, "💰FREE CREDITS are ready!", "Come & Play 💎Vantaro🎰!");
 
-        var entry = Until(run, () => Entry(run, 7001) is { DesktopId: not 0 } e ? e : null, "the server's answer to Notify");
+        var entry = run.Until(() => Entry(run, 7001) is { DesktopId: not 0 } e ? e : null, "the server's answer to Notify");
 
         var call = Assert.Single(server.Notified);
         Assert.Equal(("Vantaro", 0u, "💰FREE CREDITS are ready!", "Come &amp; Play 💎Vantaro🎰!", (byte?)1, -1), (call.AppName, call.ReplacesId, call.Summary, call.Body, call.Urgency, call.Timeout));
@@ -37,7 +37,7 @@ public sealed class DesktopDeliveryTests : IDisposable
 
         run.Notifications.Cancel(7001);
 
-        Assert.Equal(call.GivenId, Until(run, () => server.Closed.TryPeek(out var id) ? id : (uint?)null, "CloseNotification"));
+        Assert.Equal(call.GivenId, run.Until(() => server.Closed.TryPeek(out var id) ? id : (uint?)null, "CloseNotification"));
         Assert.Equal(NotificationStatus.Unknown, run.Notifications.GetStatus(7001));
         run.Notifications.Dispose();
     }
@@ -49,18 +49,18 @@ public sealed class DesktopDeliveryTests : IDisposable
         using var server = await NotificationServer.StartAsync(bus.Address, "body");
         var run = Start(bus);
         Send(run, 7001, "🎲Feeling lucky?", "Come & Play 💎Vantaro!");
-        var shown = Until(run, () => Entry(run, 7001) is { DesktopId: not 0 } e ? e.DesktopId : (uint?)null, "the server's answer to Notify");
+        var shown = run.Until(() => Entry(run, 7001) is { DesktopId: not 0 } e ? e.DesktopId : (uint?)null, "the server's answer to Notify");
         Assert.Equal("Come & Play 💎Vantaro!", Assert.Single(server.Notified).Body);
 
         // A claim from another peer, routed before the next notification's answer comes back.
         await NotificationServer.SpoofClosedAsync(bus.Address, shown);
         Send(run, 7002, "💸Time for a BIG WIN!", "Play 💎Vantaro!");
-        Until(run, () => Entry(run, 7002) is { DesktopId: not 0 } ? true : (bool?)null, "the second notification's answer");
+        run.Until(() => Entry(run, 7002) is { DesktopId: not 0 } ? true : (bool?)null, "the second notification's answer");
         Assert.Equal(NotificationStatus.Delivered, run.Notifications.GetStatus(7001));
 
         server.Dismiss(shown);
 
-        Until(run, () => run.Notifications.GetStatus(7001) == NotificationStatus.Unknown ? true : (bool?)null, "the closing on the desktop");
+        run.Until(() => run.Notifications.GetStatus(7001) == NotificationStatus.Unknown ? true : (bool?)null, "the closing on the desktop");
         Assert.Equal(NotificationStatus.Delivered, run.Notifications.GetStatus(7002));
         Assert.Empty(server.Closed);
         run.Notifications.Dispose();
@@ -73,7 +73,7 @@ public sealed class DesktopDeliveryTests : IDisposable
         var run = Start(bus);
         Send(run, 7001, "⏰Daily Free Credits🎁 are ready!", "🎰Tap to Play 💎Vantaro!");
 
-        Until(run, () => run.Host.Exists(NotificationToasts.ToastName) ? true : (bool?)null, "the toast");
+        run.Until(() => run.Host.Exists(NotificationToasts.ToastName) ? true : (bool?)null, "the toast");
 
         Assert.Equal(NotificationStatus.Delivered, run.Notifications.GetStatus(7001));
         Assert.False(run.Notifications.DeliversToDesktop);
@@ -91,7 +91,7 @@ public sealed class DesktopDeliveryTests : IDisposable
         var run = Start(bus);
         Send(run, 7001, "🎲Feeling lucky?", "Come & Play 💎Vantaro!");
 
-        Until(run, () => server.Notified.IsEmpty ? null : (bool?)true, "the Notify call");
+        run.Until(() => server.Notified.IsEmpty ? null : (bool?)true, "the Notify call");
         if (manner == NotifyManner.Holds)
         {
             // Handed over, not yet taken: neither delivered nor shown.
@@ -100,7 +100,7 @@ public sealed class DesktopDeliveryTests : IDisposable
             Assert.DoesNotContain(run.Notifications.Upcoming(), n => n.Id == 7001);
         }
 
-        Until(run, () => run.Host.Exists(NotificationToasts.ToastName) ? true : (bool?)null, "the toast");
+        run.Until(() => run.Host.Exists(NotificationToasts.ToastName) ? true : (bool?)null, "the toast");
 
         Assert.Equal(NotificationStatus.Delivered, run.Notifications.GetStatus(7001));
         Assert.Equal(0u, Entry(run, 7001)!.DesktopId);
@@ -117,7 +117,7 @@ public sealed class DesktopDeliveryTests : IDisposable
         using var server = await NotificationServer.StartAsync(bus.Address, NotifyManner.Holds, "body");
         var run = Start(bus);
         Send(run, 7001, "💸Time for a BIG WIN!", "Play 💎Vantaro!");
-        Until(run, () => server.Notified.IsEmpty ? null : (bool?)true, "the Notify call");
+        run.Until(() => server.Notified.IsEmpty ? null : (bool?)true, "the Notify call");
         var given = Assert.Single(server.Notified).GivenId;
 
         // While the answer is held: an id of 0, the id about to be given, and one never given.
@@ -127,13 +127,13 @@ public sealed class DesktopDeliveryTests : IDisposable
         run.Host.RunFrames(2);
         server.Release();
 
-        Until(run, () => Entry(run, 7001) is { DesktopId: not 0 } ? true : (bool?)null, "the held answer");
+        run.Until(() => Entry(run, 7001) is { DesktopId: not 0 } ? true : (bool?)null, "the held answer");
         Assert.Equal(given, Entry(run, 7001)!.DesktopId);
         server.Dismiss(0);
         server.Dismiss(given + 100);
         server.Dismiss(given);
 
-        Until(run, () => run.Notifications.GetStatus(7001) == NotificationStatus.Unknown ? true : (bool?)null, "the closing on the desktop");
+        run.Until(() => run.Notifications.GetStatus(7001) == NotificationStatus.Unknown ? true : (bool?)null, "the closing on the desktop");
         Assert.DoesNotContain(run.Host.Log.Lines, line => line.StartsWith("warn", StringComparison.Ordinal));
         run.Notifications.Dispose();
     }
@@ -152,29 +152,4 @@ public sealed class DesktopDeliveryTests : IDisposable
 
     private static ScheduledNotification? Entry(GameHarness run, int id) =>
         run.Notifications.Notifications.FirstOrDefault(n => n.Id == id);
-
-    private static T Until<T>(GameHarness run, Func<T?> probe, string what)
-        where T : struct => Until<object>(run, () => probe(), what) is T found ? found : default;
-
-    /// <summary>Runs frames, with the bus working in real time between them, until the probe has an answer.</summary>
-    private static T Until<T>(GameHarness run, Func<T?> probe, string what)
-        where T : class
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (true)
-        {
-            run.Host.RunFrames(1);
-            if (probe() is { } found)
-            {
-                return found;
-            }
-
-            if (Environment.TickCount64 > deadline)
-            {
-                Assert.Fail($"no sign of {what}; the log: {string.Join(" | ", run.Host.Log.Lines)}");
-            }
-
-            Thread.Sleep(5);
-        }
-    }
 }

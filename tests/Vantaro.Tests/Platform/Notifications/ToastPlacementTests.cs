@@ -40,10 +40,11 @@ public sealed class ToastPlacementTests
             Assert.False(Overlaps(rect, Rect(button)), $"the toast covers {button.Name}");
         }
 
-        // A close button in a corner narrows the toast; only a card whose buttons fill the top pushes it down.
+        // A close button in a corner narrows the toast; only a card whose buttons fill the top (the
+        // settings' switches among them) pushes it down.
         var (centre, safe) = (run.Game.SAFE_POSITION, run.Game.SAFE_SIZE);
         var atTop = MathF.Abs(rect.Max.Y - (centre.Y + (safe.Y / 2f) - 16f)) < 1f;
-        Assert.Equal(surface != "tall promotion", atTop);
+        Assert.Equal(surface is not ("tall promotion" or "settings"), atTop);
         if (surface.StartsWith("promotion", StringComparison.Ordinal))
         {
             Assert.Contains(pressable, button => button.Name == "Close");

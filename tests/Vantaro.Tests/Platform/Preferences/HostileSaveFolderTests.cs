@@ -4,7 +4,11 @@ using Vantaro.Tests.Engine.Support;
 
 namespace Vantaro.Tests.Platform.Preferences;
 
-/// <summary>Save folders a user, a tool or bad luck left in a state no save file is in: the store starts at once, loses nothing and says what it did.</summary>
+/// <summary>
+/// Save folders a user, a tool or bad luck left in a state no save file is in: the store starts at
+/// once, loses nothing (what stood in the save's place is set aside, and the backup takes it) and
+/// says what it did.
+/// </summary>
 [SupportedOSPlatform("linux")]
 public sealed class HostileSaveFolderTests
 {
@@ -22,11 +26,11 @@ public sealed class HostileSaveFolderTests
     private static readonly TimeSpan s_hangGuard = TimeSpan.FromSeconds(30);
 
     [SkippableTheory]
-    [InlineData(Hostility.DataIsFifo, 600L, "prefs.dat.corrupt-1")]
-    [InlineData(Hostility.DataLinksToDevZero, 600L, "prefs.dat.corrupt-1")]
-    [InlineData(Hostility.DataFarTooLarge, 600L, "prefs.dat.corrupt-1")]
-    [InlineData(Hostility.DataIsFolder, 600L, "prefs.dat.corrupt-1")]
-    [InlineData(Hostility.KeyIsFifo, 600L, "prefs.key.corrupt-1")]
+    [InlineData(Hostility.DataIsFifo, 900L, "prefs.dat.corrupt-1")]
+    [InlineData(Hostility.DataLinksToDevZero, 900L, "prefs.dat.corrupt-1")]
+    [InlineData(Hostility.DataFarTooLarge, 900L, "prefs.dat.corrupt-1")]
+    [InlineData(Hostility.DataIsFolder, 900L, "prefs.dat.corrupt-1")]
+    [InlineData(Hostility.KeyIsFifo, 900L, "prefs.key.corrupt-1")]
     [InlineData(Hostility.StaleTempFolder, 900L, "prefs.dat.tmp.corrupt-1")]
     [InlineData(Hostility.ReadOnlyFolder, 900L, null)]
     public void The_store_starts_at_once_sets_the_odd_thing_aside_and_says_so(Hostility hostility, long creditRead, string? movedAside)

@@ -25,7 +25,7 @@ public class SecurePreferenceRecoveryTests
     [InlineData(Damage.WrongKey)]
     [InlineData(Damage.MissingKey)]
     [InlineData(Damage.ShortKey)]
-    public void An_unreadable_file_is_moved_aside_and_defaults_are_served(Damage damage)
+    public void An_unreadable_save_is_moved_aside_and_the_newest_backup_that_reads_takes_its_place(Damage damage)
     {
         using var folder = new TempDataFolder();
         using (var store = folder.Open())
@@ -36,19 +36,50 @@ public class SecurePreferenceRecoveryTests
 
         using (var store = folder.Open())
         {
-            Assert.Equal(600L, store.GetLong("Credit", 600));
+            Assert.Equal(4321L, store.GetLong("Credit", 600));
+            Assert.NotNull(store.Recovery?.RestoredFrom);
             store.SetLong("Credit", 50);
         }
 
         var aside = folder.DataFile + ".corrupt-1";
         Assert.Equal(unreadable, File.ReadAllBytes(aside));
-        Assert.Contains(folder.Errors, line => line.Contains(aside, StringComparison.Ordinal) && line.Contains("defaults", StringComparison.Ordinal));
+        Assert.Contains(folder.Errors, line => line.Contains(aside, StringComparison.Ordinal));
+        Assert.Contains(folder.Errors, line => line.Contains("restored", StringComparison.Ordinal) && line.Contains("from the backup taken", StringComparison.Ordinal));
 
         // The store goes on with a file that opens cleanly.
         var errorsSoFar = folder.Errors.Count();
         using (var store = folder.Open())
+        {
             Assert.Equal(50L, store.GetLong("Credit", 600));
+            Assert.Null(store.Recovery);
+        }
+
         Assert.Equal(errorsSoFar, folder.Errors.Count());
+    }
+
+    [Theory]
+    [InlineData(Damage.FlippedBit)]
+    [InlineData(Damage.MissingKey)]
+    public void With_no_backup_that_reads_the_unreadable_save_is_moved_aside_and_defaults_are_served(Damage damage)
+    {
+        using var folder = new TempDataFolder();
+        using (var store = folder.Open())
+            store.SetLong("Credit", 4321);
+
+        Inflict(damage, folder);
+        foreach (var copy in Directory.GetFiles(folder.BackupFolder))
+        {
+            File.WriteAllText(copy, "not a backup");
+        }
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal(600L, store.GetLong("Credit", 600));
+            Assert.Equal(new Vantaro.Platform.Preferences.SaveRecovery(null), store.Recovery);
+        }
+
+        Assert.True(File.Exists(folder.DataFile + ".corrupt-1"));
+        Assert.Contains(folder.Errors, line => line.Contains("could be read; starting from defaults", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -20,8 +20,10 @@ internal sealed class TempDataFolder : IDisposable
 
     public IEnumerable<string> Errors => Log.Lines.Where(line => line.StartsWith("error:", StringComparison.Ordinal));
 
-    public SecurePreferenceStore Open(IPreferenceFileWriter? files = null) =>
-        SecurePreferenceStore.Open(Path, Log, files ?? DurableFileWriter.Instance);
+    public string BackupFolder => System.IO.Path.Combine(Path, SaveBackups.FolderName);
+
+    public SecurePreferenceStore Open(IPreferenceFileWriter? files = null, TimeProvider? clock = null) =>
+        SecurePreferenceStore.Open(Path, Log, files ?? DurableFileWriter.Instance, clock);
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 }
