@@ -1,5 +1,6 @@
 using Vantaro.Bench;
 using Vantaro.Desktop.Hosting;
+using Vantaro.Scenes;
 using Vantaro;
 using Vantaro.Engine.Random;
 

@@ -13,8 +13,11 @@ using Vantaro.Platform.Screens;
 
 namespace Vantaro.Platform;
 
-/// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
-public sealed class PlatformServices
+/// <summary>
+/// The desktop stand-ins for the phone's services, handed to the game by the host, which disposes
+/// them on quitting so the ones that write in the background finish their last write.
+/// </summary>
+public sealed class PlatformServices : IDisposable
 {
     private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices, LocalNotifications notifications)
     {
@@ -105,6 +108,15 @@ public sealed class PlatformServices
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var conventional = Path.Combine(home, "Documents");
         return Directory.Exists(conventional) ? conventional : home;
+    }
+
+    /// <summary>Waits for the stand-ins' last writes: the transfers and the portal first, then the schedule and the records they may write to.</summary>
+    public void Dispose()
+    {
+        Progress.Dispose();
+        Portal.Dispose();
+        Notifications.Dispose();
+        GameServices.Dispose();
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)

@@ -74,16 +74,6 @@ internal static class Generator
             File.WriteAllBytes(sheetPath, PngEncoder.Encode(sheet));
             Console.WriteLine($"AssetGen: contact sheet in {sheetPath}");
         }
-        if (options.Mock is { } mockPath)
-        {
-            foreach (var (suffix, picture) in ScreenMock.Draw(sprites, fonts))
-            {
-                var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mockPath))!, Path.GetFileNameWithoutExtension(mockPath) + suffix + ".png");
-                File.WriteAllBytes(path, PngEncoder.Encode(picture));
-                picture.Dispose();
-                Console.WriteLine($"AssetGen: mock screen in {path}");
-            }
-        }
         foreach (var s in sprites)
         {
             s.Bitmap.Dispose();

@@ -100,14 +100,5 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Ends the run as quitting does: the stand-ins that write in the background finish their last write (the store is the caller's).</summary>
-    public void Dispose()
-    {
-        if (Platform is { } platform)
-        {
-            platform.Progress.Dispose();
-            platform.Portal.Dispose();
-            platform.Notifications.Dispose();
-            platform.GameServices.Dispose();
-        }
-    }
+    public void Dispose() => Platform?.Dispose();
 }

@@ -24,7 +24,8 @@ public sealed class TestHost
 
     public static readonly DateTimeOffset DefaultStart = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
 
-    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null, TimeZoneInfo? zone = null)
+    /// <summary>A host on a fake clock from <paramref name="start"/>; <paramref name="draws"/>, for a scene that scripts its own, stand in for the scripted <see cref="Random"/>.</summary>
+    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null, TimeZoneInfo? zone = null, IRandomSource? draws = null)
     {
         // The clock's local time counts from a UTC instant; a start given with an offset would shift it.
         Clock = new FakeTimeProvider((start ?? DefaultStart).ToUniversalTime());
@@ -40,7 +41,7 @@ public sealed class TestHost
         Services = new EngineServices
         {
             Clock = Clock,
-            Random = Random,
+            Random = draws ?? Random,
             Resources = Resources,
             Device = Device,
             Audio = Audio,

@@ -1,6 +1,6 @@
 using Vantaro.Engine.Scenes;
 
-namespace Vantaro.Desktop.Showcase;
+namespace Vantaro.Scenes.Showcase;
 
 /// <summary>Moves its object's children sideways at a steady speed, wrapping them round a loop of <see cref="Span"/> units.</summary>
 internal sealed class SlidingContent : Behaviour

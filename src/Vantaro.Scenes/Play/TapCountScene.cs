@@ -2,22 +2,22 @@ using System.Globalization;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>
 /// A check of the host's input: the game of the visual tests, which counts every click of Bet
 /// One and every press of Space as the game receives them (Space presses Spin, through the
 /// keyboard's focus), and prints both counts whenever one changes and on closing. Nothing is saved.
 /// </summary>
-internal static class TapCountScene
+public static class TapCountScene
 {
     public const string Name = "taps";
 
-    public static void Build(Scene scene, HostContext context)
+    public static void Build(Scene scene, ISceneHost host)
     {
-        var game = UnsavedGame.Build(scene, context);
+        var game = UnsavedGame.Build(scene, host);
         var counter = game.Owner.AddBehaviour(new Counter());
-        context.Closing += counter.Print;
+        host.Closing += counter.Print;
     }
 
     private sealed class Counter : Behaviour

@@ -1,18 +1,18 @@
 using Vantaro.Engine.Scenes;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>
 /// The game with all six reels turning at full speed and never told to stop: the busiest picture
 /// the game draws, for measuring a drawn frame. Nothing is saved.
 /// </summary>
-internal static class SpinDemoScene
+public static class SpinDemoScene
 {
     public const string Name = "spin";
 
-    public static void Build(Scene scene, HostContext context)
+    public static void Build(Scene scene, ISceneHost host)
     {
-        var game = UnsavedGame.Build(scene, context);
+        var game = UnsavedGame.Build(scene, host);
         game.Owner.AddBehaviour(new PressAfter(() => SpinForever(game), 0.1f));
     }
 

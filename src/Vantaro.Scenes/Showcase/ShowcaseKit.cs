@@ -3,10 +3,10 @@ using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 
-namespace Vantaro.Desktop.Showcase;
+namespace Vantaro.Scenes.Showcase;
 
 /// <summary>Short ways to put images and labels into a scene with engine calls alone.</summary>
-internal static class SceneKit
+internal static class ShowcaseKit
 {
     public static SceneObject Node(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size)
     {

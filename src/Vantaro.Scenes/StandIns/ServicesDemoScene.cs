@@ -3,7 +3,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Platform.GameServices;
 using Vantaro.Platform.Preferences;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>
 /// Visual tests of the game services, on a memory-only store and records with three weeks of
@@ -11,7 +11,7 @@ namespace Vantaro.Desktop.Hosting;
 /// player not signed in yet (the sign-in card); "leaderboard" and "achievements" open the two
 /// screens of a player who signed in before. Nothing is saved.
 /// </summary>
-internal static class ServicesDemoScene
+public static class ServicesDemoScene
 {
     public const string SignIn = "signin";
     public const string Leaderboard = "leaderboard";
@@ -33,18 +33,17 @@ internal static class ServicesDemoScene
         (GameServicesIds.achievement_triple_1bar, 18), (GameServicesIds.achievement_triple_7, 12), (GameServicesIds.achievement_twins, 4),
     ];
 
-    public static void Add(SceneCatalogue catalogue)
-    {
-        ArgumentNullException.ThrowIfNull(catalogue);
-        catalogue.Add(SignIn, (scene, context) => Build(scene, context, signedInBefore: false, game => game.OnLeaderBoard()));
-        catalogue.Add(Leaderboard, (scene, context) => Build(scene, context, signedInBefore: true, game => game.OnLeaderBoard()));
-        catalogue.Add(Achievements, (scene, context) => Build(scene, context, signedInBefore: true, game => game.OnAchievement()));
-    }
+    public static IEnumerable<TestScene> Scenes =>
+    [
+        new(SignIn, (scene, host) => Build(scene, host, signedInBefore: false, game => game.OnLeaderBoard())),
+        new(Leaderboard, (scene, host) => Build(scene, host, signedInBefore: true, game => game.OnLeaderBoard())),
+        new(Achievements, (scene, host) => Build(scene, host, signedInBefore: true, game => game.OnAchievement())),
+    ];
 
-    private static void Build(Scene scene, HostContext context, bool signedInBefore, Action<Game> press)
+    private static void Build(Scene scene, ISceneHost host, bool signedInBefore, Action<Game> press)
     {
         var store = new MemoryPreferenceStore([new("WinAll", Total.ToString(CultureInfo.InvariantCulture)), new("Credit", "4210")]);
-        var platform = UnsavedGame.Platform(scene, context, store);
+        var platform = UnsavedGame.Platform(scene, host, store);
         Seed(platform.GameServices, scene.Services.Clock.GetUtcNow(), signedInBefore);
         var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new PressAfter(() => press(game), PressAfterSeconds));

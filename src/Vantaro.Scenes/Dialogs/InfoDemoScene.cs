@@ -1,13 +1,13 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Preferences;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>
 /// A visual test of the game info: a returning player at bet 3 whose session already holds some
 /// spins opens the screen, as the I key does. It runs on a memory-only store and saves nothing.
 /// </summary>
-internal static class InfoDemoScene
+public static class InfoDemoScene
 {
     public const string Name = "info";
 
@@ -22,14 +22,14 @@ internal static class InfoDemoScene
         0, 0, 15, 0, 0, 6, 0, 0,
     ];
 
-    public static void Build(Scene scene, HostContext context)
+    public static void Build(Scene scene, ISceneHost host)
     {
         var store = new MemoryPreferenceStore();
         store.SetLong(PersistedKeys.Credit, 1_200);
         store.SetInt(PersistedKeys.Bet, Bet);
         store.SetInt(PersistedKeys.SpinCount, 300);
         store.SetInt(PersistedKeys.OpenCount, 1);
-        var game = GameScene.Build(scene, UnsavedGame.Platform(scene, context, store));
+        var game = GameScene.Build(scene, UnsavedGame.Platform(scene, host, store));
 
         var credit = 1_200L;
         foreach (var win in Wins)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantaro.Engine.Resources;
 
-namespace Vantaro.Desktop.Showcase;
+namespace Vantaro.Scenes.Showcase;
 
 /// <summary>
 /// Art drawn in code for the showcase where the bundled images are not there (yet): a backdrop

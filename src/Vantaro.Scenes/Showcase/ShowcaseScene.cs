@@ -1,10 +1,9 @@
 using System.Numerics;
-using Vantaro.Desktop.Hosting;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
-using static Vantaro.Desktop.Showcase.SceneKit;
+using static Vantaro.Scenes.Showcase.ShowcaseKit;
 
-namespace Vantaro.Desktop.Showcase;
+namespace Vantaro.Scenes.Showcase;
 
 /// <summary>
 /// Every drawing feature on one screen, built from engine calls only: tiled backdrop, sliced
@@ -19,10 +18,10 @@ public static class ShowcaseScene
     private static readonly Color Caption = Rgb(0xE8C872);
     private static readonly Color Ink = Rgb(0xF4F0FF);
 
-    public static void Build(Scene scene, HostContext context)
+    public static void Build(Scene scene, ISceneHost host)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(host);
         var art = ShowcaseArt.Load(scene.Services.Resources);
         var root = Node(scene, scene.Root, "Showcase", Vector2.Zero, new Vector2(640f, 1136f));
 

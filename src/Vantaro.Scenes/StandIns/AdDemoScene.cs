@@ -1,14 +1,14 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Ads.Consent;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>
 /// Visual tests of the ad surfaces: the game on a memory-only store with ads that always fill,
 /// showing one surface as soon as it can: a new player's consent form, the banner, an interstitial,
 /// a rewarded video, or the privacy-options form the settings dialog opens. Nothing is saved.
 /// </summary>
-internal static class AdDemoScene
+public static class AdDemoScene
 {
     public const string Consent = "ad-consent";
     public const string Banner = "ad-banner";
@@ -16,18 +16,18 @@ internal static class AdDemoScene
     public const string Rewarded = "ad-rewarded";
     public const string PrivacyOptions = "ad-privacy";
 
-    public static void Add(SceneCatalogue catalogue)
-    {
-        catalogue.Add(Consent, (scene, context) => Build(scene, context, ConsentChoice.Undecided, null));
-        catalogue.Add(Banner, (scene, context) => Build(scene, context, ConsentChoice.Consented, null));
-        catalogue.Add(Interstitial, (scene, context) => Build(scene, context, ConsentChoice.Consented, static game => new ShowInterstitialOnce(game)));
-        catalogue.Add(Rewarded, (scene, context) => Build(scene, context, ConsentChoice.Consented, static game => new ShowRewardedOnce(game)));
-        catalogue.Add(PrivacyOptions, (scene, context) => Build(scene, context, ConsentChoice.Consented, static game => new ShowPrivacyOptionsOnce(game)));
-    }
+    public static IEnumerable<TestScene> Scenes =>
+    [
+        new(Consent, (scene, host) => Build(scene, host, ConsentChoice.Undecided, null)),
+        new(Banner, (scene, host) => Build(scene, host, ConsentChoice.Consented, null)),
+        new(Interstitial, (scene, host) => Build(scene, host, ConsentChoice.Consented, static game => new ShowInterstitialOnce(game))),
+        new(Rewarded, (scene, host) => Build(scene, host, ConsentChoice.Consented, static game => new ShowRewardedOnce(game))),
+        new(PrivacyOptions, (scene, host) => Build(scene, host, ConsentChoice.Consented, static game => new ShowPrivacyOptionsOnce(game))),
+    ];
 
-    private static void Build(Scene scene, HostContext context, ConsentChoice consent, Func<Game, Behaviour>? show)
+    private static void Build(Scene scene, ISceneHost host, ConsentChoice consent, Func<Game, Behaviour>? show)
     {
-        var game = UnsavedGame.Build(scene, context, consent);
+        var game = UnsavedGame.Build(scene, host, consent);
         if (show is not null)
         {
             game.Owner.AddBehaviour(show(game));

@@ -1,6 +1,6 @@
 using Vantaro.Engine.Scenes;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>Presses something once, as a player would, after a while of game time; for the visual test scenes.</summary>
 internal sealed class PressAfter(Action press, float seconds) : Behaviour

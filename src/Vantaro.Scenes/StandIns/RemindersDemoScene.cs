@@ -2,7 +2,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Preferences;
 
-namespace Vantaro.Desktop.Hosting;
+namespace Vantaro.Scenes;
 
 /// <summary>
 /// A visual test of the reminder surfaces, on a new player's memory-only store: the notification
@@ -12,23 +12,23 @@ namespace Vantaro.Desktop.Hosting;
 /// counts as a second one, so the promotion comes up under the toast, which stands clear of its
 /// buttons. Nothing is saved and nothing goes to the desktop.
 /// </summary>
-internal static class RemindersDemoScene
+public static class RemindersDemoScene
 {
     public const string Name = "reminders";
 
     public const float AllowAt = 1.5f;
     public const float SettingsAt = 8.5f;
 
-    public static void Build(Scene scene, HostContext context)
+    public static void Build(Scene scene, ISceneHost host)
     {
         // The permission is asked, as on a first start; the consent form has been answered.
         var store = new MemoryPreferenceStore();
-        if (context.Options.PromoEndpoint is not null)
+        if (host.Options.PromoEndpoint is not null)
         {
             store.SetInt(PersistedKeys.OpenCount, 1);
         }
 
-        var platform = UnsavedGame.Platform(scene, context, store, permission: null);
+        var platform = UnsavedGame.Platform(scene, host, store, permission: null);
         var game = GameScene.Build(scene, platform);
         game.Owner.AddBehaviour(new Timeline(game));
     }

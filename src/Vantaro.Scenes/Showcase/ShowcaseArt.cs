@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantaro.Engine.Resources;
 
-namespace Vantaro.Desktop.Showcase;
+namespace Vantaro.Scenes.Showcase;
 
 /// <summary>The showcase's sprites and fonts: the bundled ones where they exist, drawn placeholders where they do not.</summary>
 internal sealed class ShowcaseArt
