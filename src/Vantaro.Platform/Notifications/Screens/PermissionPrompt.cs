@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.Notifications;
+namespace Vantaro.Platform.Notifications.Screens;
 
 /// <summary>
 /// The system's question "may this app post notifications?", drawn over the game. Esc answers

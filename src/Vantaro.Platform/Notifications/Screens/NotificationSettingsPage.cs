@@ -4,7 +4,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.Notifications;
+namespace Vantaro.Platform.Notifications.Screens;
 
 /// <summary>
 /// The app's own notification-settings page, drawn in the window: a switch that allows or blocks

@@ -3,7 +3,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform.Screens;
 
-namespace Vantaro.Platform.Notifications;
+namespace Vantaro.Platform.Notifications.Screens;
 
 /// <summary>
 /// Notifications shown in the window where the desktop has no notification server: one toast at a
