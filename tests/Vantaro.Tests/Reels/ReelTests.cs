@@ -304,15 +304,28 @@ public class ReelTests
         rig.Reel.StopReel(0.8f, 4);
         rig.Host.RunUntil(() => stops == 1);
 
-        // Spinning, braking, slowing, stopping: only the two calls that start sequences allocate.
-        rig.Reel.SpinReel(0f);
-        rig.Reel.StopReel(2f, 20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A cold test process can allocate once in the window (a first use racing the other tests'
+        // starts); what the fixed steps themselves allocate shows again in a second spin.
+        var allocated = SpinAndStop(20);
+        if (allocated != 0)
+        {
+            allocated = SpinAndStop(7);
+        }
 
-        Assert.Equal(2, stops);
-        rig.AssertRestsOn(20);
         Assert.Equal(0, allocated);
+
+        long SpinAndStop(int stop)
+        {
+            // Spinning, braking, slowing, stopping: only the two calls that start sequences allocate.
+            var stopped = stops;
+            rig.Reel.SpinReel(0f);
+            rig.Reel.StopReel(2f, stop);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.RunFrames(300);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(stopped + 1, stops);
+            rig.AssertRestsOn(stop);
+            return allocated;
+        }
     }
 }

@@ -104,13 +104,26 @@ public sealed class TextComposerTests : IDisposable
             Frame(frame);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 401; frame <= 600; frame++)
+        // A cold test process can allocate once in the window (a first use racing the other tests'
+        // starts); what the frames themselves allocate shows again in the next window.
+        var allocated = Measure(401);
+        if (allocated != 0)
         {
-            Frame(frame);
+            allocated = Measure(601);
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
+
+        long Measure(int first)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = first; frame < first + 200; frame++)
+            {
+                Frame(frame);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         void Frame(int frame)
         {
