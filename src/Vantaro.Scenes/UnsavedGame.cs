@@ -42,4 +42,28 @@ internal static class UnsavedGame
 
     public static Game Build(Scene scene, ISceneHost host, ConsentChoice consent = ConsentChoice.Consented) =>
         GameScene.Build(scene, Platform(scene, host, new MemoryPreferenceStore(), consent));
+
+    /// <summary>
+    /// A returning player at <paramref name="bet"/> whose session already holds spins with these
+    /// wins, each at the full stake, starting from <paramref name="credit"/>.
+    /// </summary>
+    public static Game WithSession(Scene scene, ISceneHost host, long credit, int bet, IReadOnlyList<int> wins, int spinCount = 0)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetLong(PersistedKeys.Credit, credit);
+        store.SetInt(PersistedKeys.Bet, bet);
+        store.SetInt(PersistedKeys.SpinCount, spinCount);
+        store.SetInt(PersistedKeys.OpenCount, 1);
+        var game = GameScene.Build(scene, Platform(scene, host, store));
+        var stake = 2 * bet;
+        foreach (var win in wins)
+        {
+            var before = credit;
+            credit += win - stake;
+            game.Session.Add(before, stake, win, credit);
+        }
+
+        store.SetLong(PersistedKeys.Credit, credit);
+        return game;
+    }
 }

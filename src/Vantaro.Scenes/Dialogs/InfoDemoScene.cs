@@ -1,5 +1,4 @@
 using Vantaro.Engine.Scenes;
-using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Scenes;
 
@@ -24,22 +23,7 @@ public static class InfoDemoScene
 
     public static void Build(Scene scene, ISceneHost host)
     {
-        var store = new MemoryPreferenceStore();
-        store.SetLong(PersistedKeys.Credit, 1_200);
-        store.SetInt(PersistedKeys.Bet, Bet);
-        store.SetInt(PersistedKeys.SpinCount, 300);
-        store.SetInt(PersistedKeys.OpenCount, 1);
-        var game = GameScene.Build(scene, UnsavedGame.Platform(scene, host, store));
-
-        var credit = 1_200L;
-        foreach (var win in Wins)
-        {
-            var before = credit;
-            credit += win - (2 * Bet);
-            game.Session.Add(before, 2 * Bet, win, credit);
-        }
-
-        store.SetLong(PersistedKeys.Credit, credit);
+        var game = UnsavedGame.WithSession(scene, host, credit: 1_200, Bet, Wins, spinCount: 300);
         game.Owner.AddBehaviour(new PressAfter(game.OnGameInfo, PressAfterSeconds));
     }
 }
