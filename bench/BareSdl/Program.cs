@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using BareSdl;
 using SDL;
 using static SDL.SDL3;
@@ -10,15 +9,19 @@ using static SDL.SDL3;
 // Usage: BareSdl DRAWLIST [--frames N]   (without --frames: drawn once, then at rest in SDL's event wait until closed)
 unsafe
 {
-    if (args.Length < 1)
+    if (BareOptions.Parse(args, out var error) is not { } options)
     {
-        Console.Error.WriteLine("usage: BareSdl DRAWLIST [--frames N]");
-        return 2;
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"BareSdl: {error}");
+        }
+
+        Console.Error.WriteLine(BareOptions.Usage);
+        return error is null ? 0 : 2;
     }
 
-    var framesAt = Array.IndexOf(args, "--frames");
-    int? frameLimit = framesAt >= 0 && framesAt + 1 < args.Length ? int.Parse(args[framesAt + 1], CultureInfo.InvariantCulture) : null;
-    var list = DrawList.Read(args[0]);
+    var frameLimit = options.Frames;
+    var list = DrawList.Read(options.DrawList);
 
     // Closed as the game is, by a termination request: the figures are printed on the way out.
     using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>

@@ -1,69 +1,51 @@
-using Microsoft.Extensions.Time.Testing;
 using Vantaro.Engine;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Loop;
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Resources;
-using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Hosting;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.Bench;
 
-/// <summary>The real game scene on a manual clock, with no drawing and no sound.</summary>
+/// <summary>The real game on the headless host and a manual clock, with quiet stand-ins, and the bench's one measure of its own: a fixed step.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public static readonly TimeSpan FrameLength = TimeSpan.FromTicks(166_667);
+    public static readonly TimeSpan FrameLength = HeadlessHost.FrameLength;
     public static readonly TimeSpan FixedStep = TimeSpan.FromMilliseconds(5);
 
-    private readonly FakeTimeProvider _clock;
+    private readonly HeadlessHost _host;
     private readonly MemoryPreferenceStore _store;
 
-    private HeadlessGame(FakeTimeProvider clock, Scene scene, MemoryPreferenceStore store, Game game)
+    private HeadlessGame(HeadlessHost host, MemoryPreferenceStore store, Game game)
     {
-        _clock = clock;
-        Scene = scene;
+        _host = host;
         _store = store;
         Game = game;
     }
-
-    public Scene Scene { get; }
 
     public Game Game { get; }
 
     public static HeadlessGame Start(IRandomSource random)
     {
-        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
         var log = new RecordingLog();
-        var services = new EngineServices
+        var host = HeadlessHost.OnManualClock(new EngineServices
         {
-            Clock = clock,
+            Clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero)),
             Random = random,
             Resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, log),
             Log = log,
-        };
-        var scene = new Scene(services);
+        });
         var store = new MemoryPreferenceStore();
+
         // The figures are the game's: no consent form, no notification prompt, no ad loads finishing mid-measure.
-        var game = GameScene.Build(scene, PlatformServices.Create(scene, store, PlatformOptions.Quiet));
-        scene.FrameEnded += store.CommitFrame;
-        var headless = new HeadlessGame(clock, scene, store, game);
-        headless.RunFrame(FrameLength);
-        return headless;
+        return new HeadlessGame(host, store, GameScene.Start(host, store, PlatformOptions.Quiet));
     }
 
-    public void RunFrame(TimeSpan length)
-    {
-        _clock.Advance(length);
-        Scene.RunFrame(length);
-    }
+    public void RunFrame(TimeSpan length) => _host.RunFrame(length);
 
-    public void RunFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            RunFrame(FrameLength);
-        }
-    }
+    public void RunFrames(int frames) => _host.RunFrames(frames);
 
     /// <summary>
     /// The median cost of one fixed step: frames that each hold many steps, so the frame's own
@@ -71,7 +53,7 @@ internal sealed class HeadlessGame : IDisposable
     /// </summary>
     public TimeSpan MedianFixedStep(int frames, int stepsPerFrame)
     {
-        var time = Scene.Time;
+        var time = _host.Scene.Time;
         var (cap, longest) = (time.MaxCatchUpSteps, time.MaxFrameLength);
         time.MaxCatchUpSteps = stepsPerFrame;
         time.MaxFrameLength = FixedStep * (stepsPerFrame + 1);
@@ -87,5 +69,9 @@ internal sealed class HeadlessGame : IDisposable
         }
     }
 
-    public void Dispose() => _store.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _store.Dispose();
+    }
 }

@@ -1,23 +1,28 @@
 using Vantaro.Bench;
 using Vantaro.Desktop.Hosting;
+using Vantaro.Scenes;
 using Vantaro;
 using Vantaro.Engine.Random;
 
 // Performance figures of the real game. Nothing here asserts a time.
-// Usage: Vantaro.Bench [--exe PATH] [--bare PATH]   (a desktop build to measure, such as a Native AOT
-//        publish, and the bare SDL3 program to hold it against, built or published the same way)
-//        Vantaro.Bench --compare BEFORE AFTER [DIFFS]   (two folders of screenshots, compared pixel by pixel)
-var compareAt = Array.IndexOf(args, "--compare");
-if (compareAt >= 0 && compareAt + 2 < args.Length)
+if (BenchOptions.Parse(args, out var error) is not { } options)
 {
-    var diffs = compareAt + 3 < args.Length ? args[compareAt + 3] : null;
-    return PictureComparison.Run(args[compareAt + 1], args[compareAt + 2], diffs, Console.Out) == 0 ? 0 : 1;
+    if (error is not null)
+    {
+        Console.Error.WriteLine($"Vantaro.Bench: {error}");
+    }
+
+    Console.WriteLine(BenchOptions.Usage);
+    return error is null ? 0 : 2;
 }
 
-var exeAt = Array.IndexOf(args, "--exe");
-var executable = DesktopRuns.FindExecutable(exeAt >= 0 && exeAt + 1 < args.Length ? args[exeAt + 1] : null, "Vantaro.Desktop");
-var bareAt = Array.IndexOf(args, "--bare");
-var bare = DesktopRuns.FindExecutable(bareAt >= 0 && bareAt + 1 < args.Length ? args[bareAt + 1] : null, "BareSdl");
+if (options.Compare is [var before, var after, .. var diffs])
+{
+    return PictureComparison.Run(before, after, diffs.FirstOrDefault(), Console.Out) == 0 ? 0 : 1;
+}
+
+var executable = DesktopRuns.FindExecutable(options.Executable, "Vantaro.Desktop");
+var bare = DesktopRuns.FindExecutable(options.Bare, "BareSdl");
 
 Console.WriteLine("Vantaro bench (Release)");
 Console.WriteLine();

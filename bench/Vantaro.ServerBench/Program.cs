@@ -4,15 +4,18 @@ using Vantaro.ServerBench;
 
 // The shared server's figures: seeds a crowd, then measures reports per second, rank reads, the
 // same while Redis is flushed, and exactly-once reports with the server killed at random.
-var players = Option("--players", 1_000_000);
-var clients = Option("--clients", 32);
-var readers = Option("--readers", 16);
-var active = Option("--active", 8_000);
-var seconds = Option("--seconds", 10);
-var runs = Option("--fault-runs", 1_000);
+if (ServerBenchOptions.Parse(args, out var error) is not { } options)
+{
+    if (error is not null)
+        Console.Error.WriteLine($"Vantaro.ServerBench: {error}");
+    Console.WriteLine(ServerBenchOptions.Usage);
+    return error is null ? 0 : 2;
+}
 
-if (Array.IndexOf(args, "--demo") is var demo and >= 0 && demo + 1 < args.Length)
-    return await DemoPlayers.RunAsync(new Uri(args[demo + 1]));
+if (options.Demo is { } demo)
+    return await DemoPlayers.RunAsync(demo);
+
+var (players, clients, readers, active, seconds, runs) = (options.Players, options.Clients, options.Readers, options.Active, options.Seconds, options.FaultRuns);
 
 var serverDll = Path.Combine(AppContext.BaseDirectory, "Vantaro.Server.dll");
 await using var servers = new Vantaro.LocalServers.LocalServers(serverDll, durable: true);
@@ -65,9 +68,3 @@ if (runs > 0)
 return 0;
 
 static void Say(string line) => Console.WriteLine(line);
-
-int Option(string name, int fallback)
-{
-    var at = Array.IndexOf(args, name);
-    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : fallback;
-}

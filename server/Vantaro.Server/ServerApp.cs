@@ -55,7 +55,11 @@ public static class ServerApp
         services.AddHostedService(provider => provider.GetRequiredService<RankRebuilder>());
         services.AddHostedService<NoncePurge>();
         services.AddSingleton<BoardService>();
-        services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
+        services.ConfigureHttpJsonOptions(o =>
+        {
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default);
+            o.SerializerOptions.TypeInfoResolverChain.Insert(1, OperationsJson.Default);
+        });
         services.AddOpenApi();
         services.AddRateLimiter(limiter =>
         {

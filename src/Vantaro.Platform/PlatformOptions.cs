@@ -1,3 +1,4 @@
+using Vantaro.Engine.Random;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Notifications;
@@ -65,6 +66,12 @@ public sealed record PlatformOptions
 
     /// <summary>How the demo ad networks answer.</summary>
     public AdsMode Ads { get; init; } = AdsMode.Fill;
+
+    /// <summary>
+    /// Where the demo ad networks draw whether a flaky step fails; none gives them a generator of
+    /// their own. Never the game's source, so an ad that fails never shifts the game's later draws.
+    /// </summary>
+    public IRandomSource? AdDraws { get; init; }
 
     /// <summary>The ad networks' latencies and ad lengths; none takes the mode's own.</summary>
     public AdTimings? AdTimings { get; init; }

@@ -13,8 +13,11 @@ using Vantaro.Platform.Screens;
 
 namespace Vantaro.Platform;
 
-/// <summary>The desktop stand-ins for the phone's services, handed to the game by the host.</summary>
-public sealed class PlatformServices
+/// <summary>
+/// The desktop stand-ins for the phone's services, handed to the game by the host, which disposes
+/// them on quitting so the ones that write in the background finish their last write.
+/// </summary>
+public sealed class PlatformServices : IDisposable
 {
     private PlatformServices(IPreferenceStore preferences, MainThreadQueue mainThread, SystemScreens screens, LocalGameServices gameServices, LocalNotifications notifications)
     {
@@ -22,7 +25,6 @@ public sealed class PlatformServices
         MainThread = mainThread;
         Screens = screens;
         GameServices = gameServices;
-        SpinHistory = new SpinHistory(gameServices);
         Notifications = notifications;
     }
 
@@ -42,9 +44,6 @@ public sealed class PlatformServices
 
     /// <summary>Opens the game's links: store links as their web pages, with a notice where none opens.</summary>
     public LinkOpener Links { get; private init; } = null!;
-
-    /// <summary>The latest spins, kept with the game-services records.</summary>
-    public SpinHistory SpinHistory { get; }
 
     /// <summary>Local notifications: channels, the schedule, the permission; the host disposes it on closing, so the last change is written.</summary>
     public LocalNotifications Notifications { get; }
@@ -85,7 +84,7 @@ public sealed class PlatformServices
         return new PlatformServices(preferences, mainThread, screens, gameServices, notifications)
         {
             Portal = portal,
-            Progress = new ProgressTransfer(gameServices, portal, mainThread, scene.Services.Clock, documents),
+            Progress = new ProgressTransfer(gameServices, portal, mainThread, scene.Services.Clock, documents, options.AppName),
             CrossPromotionEndpoint = options.CrossPromotionEndpoint,
             Links = new LinkOpener(scene, mainThread, screens, options.StoreWebPage),
             Ads = ads.Network,
@@ -109,6 +108,15 @@ public sealed class PlatformServices
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var conventional = Path.Combine(home, "Documents");
         return Directory.Exists(conventional) ? conventional : home;
+    }
+
+    /// <summary>Waits for the stand-ins' last writes: the transfers and the portal first, then the schedule and the records they may write to.</summary>
+    public void Dispose()
+    {
+        Progress.Dispose();
+        Portal.Dispose();
+        Notifications.Dispose();
+        GameServices.Dispose();
     }
 
     private static LocalNotifications CreateNotifications(Scene scene, PlatformOptions options, MainThreadQueue mainThread, SystemScreens screens)

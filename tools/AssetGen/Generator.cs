@@ -10,7 +10,7 @@ namespace Vantaro.AssetGen;
 /// <summary>One run: draw every sprite, write the images, the manifest, the clips and the resource list.</summary>
 internal static class Generator
 {
-    public static int Run(string root, CommandLine options)
+    public static int Run(string root, GeneratorOptions options)
     {
         var assets = Path.Combine(root, "assets");
         var imagesDir = Path.Combine(assets, "Images");
@@ -73,16 +73,6 @@ internal static class Generator
             using var sheet = ContactSheet.Draw(sprites, fonts);
             File.WriteAllBytes(sheetPath, PngEncoder.Encode(sheet));
             Console.WriteLine($"AssetGen: contact sheet in {sheetPath}");
-        }
-        if (options.Mock is { } mockPath)
-        {
-            foreach (var (suffix, picture) in ScreenMock.Draw(sprites, fonts))
-            {
-                var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mockPath))!, Path.GetFileNameWithoutExtension(mockPath) + suffix + ".png");
-                File.WriteAllBytes(path, PngEncoder.Encode(picture));
-                picture.Dispose();
-                Console.WriteLine($"AssetGen: mock screen in {path}");
-            }
         }
         foreach (var s in sprites)
         {

@@ -1,13 +1,13 @@
 using Vantaro.AssetGen;
 
-var options = CommandLine.Parse(args, out var error);
+var options = GeneratorOptions.Parse(args, out var error);
 if (error is not null || options.Help)
 {
     if (error is not null)
     {
         Console.Error.WriteLine($"AssetGen: {error}");
     }
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(GeneratorOptions.Usage);
     return error is null ? 0 : 2;
 }
 

@@ -4,7 +4,7 @@ using Vantaro.ParSheet;
 using Vantaro.ParSheet.Sheet;
 using Vantaro.ParSheet.Simulation;
 
-var options = CommandLine.Parse(args, out var error);
+var options = SheetOptions.Parse(args, out var error);
 if (error is not null || options.Help)
 {
     if (error is not null)
@@ -12,7 +12,7 @@ if (error is not null || options.Help)
         Console.Error.WriteLine($"ParSheet: {error}");
     }
 
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(SheetOptions.Usage);
     return error is null ? 0 : 2;
 }
 

@@ -3,7 +3,11 @@ using Vantaro.PromoServer;
 var options = ServerOptions.Parse(args, out var error);
 if (options is null)
 {
-    Console.Error.WriteLine($"PromoServer: {error}");
+    if (error is not null)
+    {
+        Console.Error.WriteLine($"PromoServer: {error}");
+    }
+
     Console.Error.WriteLine(ServerOptions.Usage);
     return error is null ? 0 : 2;
 }

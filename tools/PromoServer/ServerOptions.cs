@@ -1,4 +1,4 @@
-using System.Globalization;
+using Vantaro.CommandLine;
 
 namespace Vantaro.PromoServer;
 
@@ -18,39 +18,29 @@ internal sealed record ServerOptions(int Port, string Folder)
     /// <summary>The options, or null with an error (null too for --help, with no error).</summary>
     public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
         var port = DefaultPort;
         string? folder = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var name = args[i];
-            if (name is "--help" or "-h")
-            {
-                return null;
-            }
-
-            if (name is not ("--port" or "--dir"))
-            {
-                error = $"unknown option '{name}'";
-                return null;
-            }
-
-            if (i + 1 >= args.Count)
-            {
-                error = $"{name} needs a value";
-                return null;
-            }
-
-            var value = args[++i];
-            if (name == "--dir")
+        var read = new OptionReader()
+            .Value("--dir", value =>
             {
                 folder = value;
-            }
-            else if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
-            {
-                error = $"--port wants a number from 0 to 65535, not '{value}'";
                 return null;
-            }
+            })
+            .Value("--port", value =>
+            {
+                if (!OptionValue.TryWhole(value, 0, 65535, out var number))
+                {
+                    return $"--port wants a number from 0 to 65535, not '{value}'";
+                }
+
+                port = (int)number;
+                return null;
+            })
+            .Read(args);
+        error = read.Error;
+        if (read.HelpAsked || error is not null)
+        {
+            return null;
         }
 
         if (folder is null)

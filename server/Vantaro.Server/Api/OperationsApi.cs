@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Microsoft.AspNetCore.Http.HttpResults;
 using StackExchange.Redis;
 using Vantaro.Server.Storage;
@@ -46,3 +48,8 @@ public static class OperationsApi
         return postgres == "ok" ? TypedResults.Ok(readiness) : TypedResults.Json(readiness, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 }
+
+/// <summary>The readiness answer's JSON, generated like the wire records'.</summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+[JsonSerializable(typeof(OperationsApi.Readiness))]
+public sealed partial class OperationsJson : JsonSerializerContext;

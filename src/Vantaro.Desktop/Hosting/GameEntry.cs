@@ -35,10 +35,7 @@ internal static class GameEntry
                 Ads = context.Options.Ads ?? AdsMode.Fill,
                 StoreWebPage = context.Options.StorePage ?? StoreLinks.DefaultWebPage,
             });
-        context.Register(platform.GameServices);
-        context.Register(platform.Notifications);
-        context.Register(platform.Portal);
-        context.Register(platform.Progress);
+        context.Register(platform);
         context.WhilePaused = platform.Notifications.DeliverWhilePaused;
         GameScene.Build(scene, platform);
     }

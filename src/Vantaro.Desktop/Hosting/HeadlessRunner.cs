@@ -1,11 +1,11 @@
 using Vantaro.Desktop.Options;
 using Vantaro.Engine.Audio;
 using Vantaro.Engine.Logging;
-using Vantaro.Engine.Loop;
+using Vantaro.Platform.Hosting;
 
 namespace Vantaro.Desktop.Hosting;
 
-/// <summary>The same loop as the window, on the real clock, with nothing drawn and nothing heard.</summary>
+/// <summary>The headless host the tests and tools run on, here on the real clock, paced like the window: nothing drawn, nothing heard.</summary>
 internal static class HeadlessRunner
 {
     /// <summary>A phone-sized screen, since there is no window to measure.</summary>
@@ -24,13 +24,14 @@ internal static class HeadlessRunner
         var (scene, context) = SceneSetup.Create(options, dataDirectory, device, new SilentAudioDevice(), log, entry);
         try
         {
-            var loop = new GameLoop(scene);
+            // The real clock moves by itself; the host runs each frame of the time since the last.
+            var host = new HeadlessHost(scene);
             var pacer = new FramePacer();
-            loop.ResetClock();
+            host.Loop.ResetClock();
             var frames = 0;
             while (!shutdown.Requested && !context.QuitRequested)
             {
-                loop.Tick();
+                host.RunFrame();
                 frames++;
                 if (options.Frames is { } last && frames >= last)
                 {

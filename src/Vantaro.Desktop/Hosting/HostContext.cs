@@ -1,6 +1,7 @@
 using Vantaro.Desktop.Options;
 using Vantaro.Engine;
 using Vantaro.Engine.Logging;
+using Vantaro.Scenes;
 
 namespace Vantaro.Desktop.Hosting;
 
@@ -8,7 +9,7 @@ namespace Vantaro.Desktop.Hosting;
 /// What a scene builder may need from the host, and where it hooks into closing: <see cref="Closing"/>
 /// runs once before the program ends (the place to save), then the registered disposables go, last first.
 /// </summary>
-public sealed class HostContext
+public sealed class HostContext : ISceneHost
 {
     private readonly List<IDisposable> _disposables = [];
     private bool _closed;
@@ -32,7 +33,8 @@ public sealed class HostContext
 
     public HostOptions Options { get; }
 
-    public bool IsHeadless => Options.Headless;
+    /// <summary>The command line's choices as the test scenes take them.</summary>
+    SceneOptions ISceneHost.Options => new(Options.Ads, Options.PromoEndpoint, Options.StorePage, Options.PlayerName, Options.ServicesEndpoint);
 
     /// <summary>Set by the scene to end the program as closing the window does; the loop ends after this frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -1,4 +1,4 @@
-using Vantaro.Desktop.Showcase;
+using Vantaro.Scenes;
 using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
 
@@ -23,21 +23,17 @@ public sealed class SceneCatalogue
 
     public IEnumerable<string> Names => _builders.Keys;
 
+    /// <summary>The game, and every test scene of <see cref="TestScenes"/>; the game is opened without --scene.</summary>
     public static SceneCatalogue CreateDefault()
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(GameEntry.Name, new SceneEntry(GameEntry.Build, KeepsState: true));
-        catalogue.Add(WinDemoScene.Name, new SceneEntry(WinDemoScene.Build, WinDemoScene.Draws));
-        catalogue.Add(FreeCreditsDemoScene.Name, FreeCreditsDemoScene.Build);
-        catalogue.Add(InfoDemoScene.Name, InfoDemoScene.Build);
-        catalogue.Add(SettingsDemoScene.Name, SettingsDemoScene.Build);
-        catalogue.Add(SessionReminderDemoScene.Name, SessionReminderDemoScene.Build);
-        catalogue.Add(RemindersDemoScene.Name, RemindersDemoScene.Build);
-        catalogue.Add(ShowcaseScene.Name, ShowcaseScene.Build);
-        catalogue.Add(SpinDemoScene.Name, SpinDemoScene.Build);
-        catalogue.Add(TapCountScene.Name, TapCountScene.Build);
-        ServicesDemoScene.Add(catalogue);
-        AdDemoScene.Add(catalogue);
+        foreach (var test in TestScenes.All)
+        {
+            var build = test.Build;
+            catalogue.Add(test.Name, new SceneEntry((scene, context) => build(scene, context), test.Draws));
+        }
+
         catalogue.SetDefault(GameEntry.Name);
         return catalogue;
     }

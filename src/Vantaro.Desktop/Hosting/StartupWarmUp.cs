@@ -86,7 +86,7 @@ internal static class StartupWarmUp
 
             using var http = new HttpClient();
 
-            // The first culture-aware call loads the globalization library, about 8 ms; the reminders parse dates in the first frame.
+            // The first culture-aware call loads the globalization library, a cost the first frame would pay: the reminders parse dates in it.
             ReminderTime.TryParseDate("2000-01-01", out _);
         }
         catch (Exception exception) when (exception is CryptographicException or PlatformNotSupportedException)

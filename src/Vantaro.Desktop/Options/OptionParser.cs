@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantaro.CommandLine;
 using Vantaro.Engine.Device;
 using Vantaro.Engine.Web;
 using Vantaro.Platform.Ads;
@@ -6,8 +7,9 @@ using Vantaro.Platform.Ads;
 namespace Vantaro.Desktop.Options;
 
 /// <summary>
-/// Reads the command line. Values come as "--name value" or "--name=value"; anything unknown,
-/// repeated, missing or malformed is refused with a message naming the option.
+/// Reads the command line by the shared rules (<see cref="OptionReader"/>): values come as "--name
+/// value" or "--name=value"; anything unknown, repeated, missing or malformed is refused with a
+/// message naming the option.
 /// </summary>
 public static class OptionParser
 {
@@ -19,84 +21,63 @@ public static class OptionParser
     public static OptionParseResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        for (var i = 0; i < args.Count; i++)
+        if (OptionReader.AsksForHelp(args))
         {
-            if (args[i] is "--help" or "-h")
-            {
-                return OptionParseResult.Help;
-            }
+            return OptionParseResult.Help;
         }
 
-        for (var i = 0; i < args.Count; i++)
+        // Like help, the version is answered whatever else the line holds.
+        if (args.Contains("--version"))
         {
-            if (args[i] is "--version")
-            {
-                return OptionParseResult.Version;
-            }
+            return OptionParseResult.Version;
         }
 
         var options = new HostOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        string? Set(Func<HostOptions, HostOptions> change)
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                return OptionParseResult.Invalid($"unexpected argument '{arg}'; options start with --");
-            }
-
-            var name = arg;
-            string? inlineValue = null;
-            var equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (equals > 0)
-            {
-                name = arg[..equals];
-                inlineValue = arg[(equals + 1)..];
-            }
-
-            if (!seen.Add(name))
-            {
-                return OptionParseResult.Invalid($"{name} is given more than once");
-            }
-
-            if (name == "--headless")
-            {
-                if (inlineValue is not null)
-                {
-                    return OptionParseResult.Invalid("--headless takes no value");
-                }
-
-                options = options with { Headless = true };
-                continue;
-            }
-
-            if (!IsValueOption(name))
-            {
-                return OptionParseResult.Invalid($"unknown option '{name}'");
-            }
-
-            string value;
-            if (inlineValue is not null)
-            {
-                value = inlineValue;
-            }
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                value = args[++i];
-            }
-            else
-            {
-                return OptionParseResult.Invalid($"{name} needs a value");
-            }
-
-            var error = Apply(name, value, ref options);
-            if (error is not null)
-            {
-                return OptionParseResult.Invalid(error);
-            }
+            options = change(options);
+            return null;
         }
 
-        return Check(options);
+        var read = new OptionReader()
+            .Flag("--headless", () => Set(o => o with { Headless = true }))
+            .Value("--data-dir", value => Set(o => o with { DataDirectory = value }))
+            .Value("--player", value => Set(o => o with { PlayerName = value }))
+            .Value("--scene", value => Set(o => o with { SceneName = value }))
+            .Value("--screenshot", value => IsPngName(value)
+                ? Set(o => o with { ScreenshotFile = value })
+                : $"--screenshot saves a PNG and wants a file name ending in .png, not '{value}'")
+            .Value("--ads", value => ParseAdsMode(value) is { } mode
+                ? Set(o => o with { Ads = mode })
+                : $"--ads wants fill, none, slow or flaky, not '{value}'")
+            .Value("--promo-endpoint", value => TryParseEndpoint(value, out var endpoint, out var problem)
+                ? Set(o => o with { PromoEndpoint = endpoint })
+                : $"--promo-endpoint '{value}': {problem} (such as https://promo.example or http://127.0.0.1:5080)")
+            .Value("--services-endpoint", value => TryParseEndpoint(value, out var endpoint, out var problem)
+                ? Set(o => o with { ServicesEndpoint = endpoint })
+                : $"--services-endpoint '{value}': {problem} (such as https://games.example or http://127.0.0.1:5090)")
+            .Value("--store-page", value => TryParseStorePage(value, out var page, out var problem)
+                ? Set(o => o with { StorePage = page })
+                : $"--store-page '{value}': {problem} (such as https://store.example/apps/)")
+            .Value("--screen", value => TryParseSize(value, out var width, out var height)
+                ? Set(o => o with { Screen = (width, height) })
+                : $"--screen wants WIDTHxHEIGHT in pixels, each {MinScreenSide} to {MaxScreenSide} (such as 1080x1920), not '{value}'")
+            .Value("--safe-area", value => TryParseRect(value, out var area)
+                ? Set(o => o with { SafeArea = area })
+                : $"--safe-area wants X,Y,WIDTH,HEIGHT in pixels from the bottom-left corner, with a positive size (such as 0,60,1080,1800), not '{value}'")
+            .Value("--dpi", value => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && float.IsFinite(dpi) && dpi > 0f && dpi <= MaxDpi
+                ? Set(o => o with { Dpi = dpi })
+                : $"--dpi wants a positive number up to {MaxDpi}, not '{value}'")
+            .Value("--frames", value => OptionValue.TryWhole(value, 1, int.MaxValue, out var frames)
+                ? Set(o => o with { Frames = (int)frames })
+                : $"--frames wants a whole number above 0, not '{value}'")
+            .Read(args);
+        if (read.HelpAsked)
+        {
+            return OptionParseResult.Help;
+        }
+
+        return read.Error is { } error ? OptionParseResult.Invalid(error) : Check(options);
     }
 
     /// <summary>Why a safe area does not fit a screen, or null when it does.</summary>
@@ -117,103 +98,8 @@ public static class OptionParser
         return null;
     }
 
-    private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--screen" or "--safe-area" or "--dpi" or "--frames" or "--screenshot" or "--scene" or "--player" or "--promo-endpoint" or "--services-endpoint" or "--store-page" or "--ads";
-
-    private static string? Apply(string name, string value, ref HostOptions options)
-    {
-        if (value.Length == 0)
-        {
-            return $"{name} needs a value";
-        }
-
-        switch (name)
-        {
-            case "--data-dir":
-                options = options with { DataDirectory = value };
-                return null;
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= ".png".Length)
-                {
-                    return $"--screenshot saves a PNG and wants a file name ending in .png, not '{value}'";
-                }
-
-                options = options with { ScreenshotFile = value };
-                return null;
-            case "--player":
-                options = options with { PlayerName = value };
-                return null;
-            case "--scene":
-                options = options with { SceneName = value };
-                return null;
-            case "--ads":
-                if (ParseAdsMode(value) is not { } mode)
-                {
-                    return $"--ads wants fill, none, slow or flaky, not '{value}'";
-                }
-
-                options = options with { Ads = mode };
-                return null;
-            case "--promo-endpoint":
-                if (!TryParseEndpoint(value, out var endpoint, out var problem))
-                {
-                    return $"--promo-endpoint '{value}': {problem} (such as https://promo.example or http://127.0.0.1:5080)";
-                }
-
-                options = options with { PromoEndpoint = endpoint };
-                return null;
-            case "--services-endpoint":
-                if (!TryParseEndpoint(value, out var services, out var servicesProblem))
-                {
-                    return $"--services-endpoint '{value}': {servicesProblem} (such as https://games.example or http://127.0.0.1:5090)";
-                }
-
-                options = options with { ServicesEndpoint = services };
-                return null;
-            case "--store-page":
-                if (!TryParseStorePage(value, out var page, out var pageProblem))
-                {
-                    return $"--store-page '{value}': {pageProblem} (such as https://store.example/apps/)";
-                }
-
-                options = options with { StorePage = page };
-                return null;
-            case "--screen":
-                if (!TryParseSize(value, out var width, out var height))
-                {
-                    return $"--screen wants WIDTHxHEIGHT in pixels, each {MinScreenSide} to {MaxScreenSide} (such as 1080x1920), not '{value}'";
-                }
-
-                options = options with { Screen = (width, height) };
-                return null;
-            case "--safe-area":
-                if (!TryParseRect(value, out var area))
-                {
-                    return $"--safe-area wants X,Y,WIDTH,HEIGHT in pixels from the bottom-left corner, with a positive size (such as 0,60,1080,1800), not '{value}'";
-                }
-
-                options = options with { SafeArea = area };
-                return null;
-            case "--dpi":
-                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) || !float.IsFinite(dpi) || dpi <= 0f || dpi > MaxDpi)
-                {
-                    return $"--dpi wants a positive number up to {MaxDpi}, not '{value}'";
-                }
-
-                options = options with { Dpi = dpi };
-                return null;
-            case "--frames":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                {
-                    return $"--frames wants a whole number above 0, not '{value}'";
-                }
-
-                options = options with { Frames = frames };
-                return null;
-            default:
-                return $"unknown option '{name}'";
-        }
-    }
+    private static bool IsPngName(string value) =>
+        value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileName(value).Length > ".png".Length;
 
     private static OptionParseResult Check(HostOptions options)
     {

@@ -5,7 +5,6 @@ public static class WindowSizing
 {
     public const float HeightShare = 0.85f;
     public const float MaxWidthShare = 0.95f;
-    public const int FallbackWidth = 540;
     public const int FallbackHeight = 960;
 
     // Half a phone-sized window: below it the text could no longer be read.

@@ -114,7 +114,7 @@ public sealed class CacheFolder(string root, ILog log)
 
         if (kind != FileKind.Missing)
         {
-            var aside = AsideCopy.Move(Root);
+            var aside = UnusableFile.MoveAside(Root);
             log.Error($"Cache: {Root} is {FileKinds.Describe(kind)}, not a folder; moved it to {aside}.");
         }
 

@@ -48,7 +48,7 @@ public static class KeptFile
         string aside;
         try
         {
-            aside = AsideCopy.Move(path);
+            aside = UnusableFile.MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,6 +14,18 @@ public static class AlphaBleed
             return;
         }
 
+        // An image all opaque or all clear has nothing to bleed, and needs no room to find that out.
+        var visible = 0;
+        for (var i = 0; i < count; i++)
+        {
+            visible += rgba[(i * 4) + 3] != 0 ? 1 : 0;
+        }
+
+        if (visible == 0 || visible == count)
+        {
+            return;
+        }
+
         // Breadth first from every visible pixel: each transparent pixel is reached once, by its nearest ring.
         var filled = new bool[count];
         var queue = new int[count];
@@ -25,11 +37,6 @@ public static class AlphaBleed
                 filled[i] = true;
                 queue[tail++] = i;
             }
-        }
-
-        if (tail == 0 || tail == count)
-        {
-            return;
         }
 
         while (head < tail)

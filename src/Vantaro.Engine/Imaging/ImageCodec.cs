@@ -80,10 +80,86 @@ public static class ImageCodec
         TryDecode(bytes, ImageLimits.Default, out texture, out error);
 
     /// <summary>Decodes to straight-alpha RGBA within the limits.</summary>
-    public static bool TryDecode(ReadOnlySpan<byte> bytes, ImageLimits limits, out Texture? texture, out string? error)
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, ImageLimits limits, out Texture? texture, out string? error) =>
+        TryDecode(bytes, limits, fitWithin: null, out texture, out error);
+
+    /// <summary>
+    /// Decodes to straight-alpha RGBA within the limits; with <paramref name="fitWithin"/>, at most
+    /// that many pixels wide and high, in the image's proportions, straight from the codec (the
+    /// texture keeps the image's own size as <see cref="Texture.SourceWidth"/> and height).
+    /// </summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, ImageLimits limits, (int Width, int Height)? fitWithin, out Texture? texture, out string? error)
     {
         ArgumentNullException.ThrowIfNull(limits);
         texture = null;
+        if (!TryOpen(bytes, limits, out var data, out var codec, out error))
+        {
+            return false;
+        }
+
+        using (data)
+        using (codec)
+        {
+            var info = codec.Info;
+            var size = fitWithin is { } fit ? ScaledDecode.Fitted(info.Width, info.Height, fit) : (info.Width, info.Height);
+            byte[]? pixels;
+            if (size == (info.Width, info.Height))
+            {
+                pixels = DecodeWhole(codec, out error);
+            }
+            else
+            {
+                pixels = ScaledDecode.Decode(codec, size, out error);
+            }
+
+            if (pixels is null)
+            {
+                return false;
+            }
+
+            texture = Texture.FromPixels(size.Width, size.Height, pixels, info.Width, info.Height);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The image in <paramref name="format"/>: the bytes as they are when they are in it already,
+    /// else decoded and encoded again (JPEG at <paramref name="jpegQuality"/>).
+    /// </summary>
+    public static bool TryTranscode(ReadOnlySpan<byte> bytes, Format format, int jpegQuality, ImageLimits limits, out byte[]? encoded, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        encoded = null;
+        if (!TryOpen(bytes, limits, out var data, out var codec, out error))
+        {
+            return false;
+        }
+
+        using (data)
+        using (codec)
+        {
+            var wanted = format == Format.Png ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg;
+            if (codec.EncodedFormat == wanted)
+            {
+                encoded = bytes.ToArray();
+                return true;
+            }
+
+            if (DecodeWhole(codec, out error) is not { } pixels)
+            {
+                return false;
+            }
+
+            encoded = Encode(Texture.FromPixels(codec.Info.Width, codec.Info.Height, pixels), format, jpegQuality);
+            return true;
+        }
+    }
+
+    /// <summary>A codec for a PNG or JPEG within the limits, its size read from the header alone.</summary>
+    private static bool TryOpen(ReadOnlySpan<byte> bytes, ImageLimits limits, out SKData data, out SKCodec codec, out string? error)
+    {
+        data = null!;
+        codec = null!;
         if (bytes.Length > limits.MaxBytes)
         {
             error = $"the image has {bytes.Length} bytes, more than the {limits.MaxBytes} allowed";
@@ -96,20 +172,31 @@ public static class ImageCodec
             return false;
         }
 
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data);
-        if (codec is null || !IsPngOrJpeg(codec))
+        var copy = SKData.CreateCopy(bytes);
+        var opened = SKCodec.Create(copy);
+        if (opened is null || !IsPngOrJpeg(opened))
         {
+            opened?.Dispose();
+            copy.Dispose();
             error = "not a PNG or JPEG image";
             return false;
         }
 
-        var info = codec.Info;
-        if (!WithinSize(limits, info.Width, info.Height, out error))
+        if (!WithinSize(limits, opened.Info.Width, opened.Info.Height, out error))
         {
+            opened.Dispose();
+            copy.Dispose();
             return false;
         }
 
+        data = copy;
+        codec = opened;
+        return true;
+    }
+
+    private static byte[]? DecodeWhole(SKCodec codec, out string? error)
+    {
+        var info = codec.Info;
         var target = new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var pixels = new byte[target.BytesSize];
         unsafe
@@ -120,14 +207,13 @@ public static class ImageCodec
                 if (result != SKCodecResult.Success)
                 {
                     error = $"the image could not be decoded ({result})";
-                    return false;
+                    return null;
                 }
             }
         }
 
-        texture = Texture.FromPixels(info.Width, info.Height, pixels);
         error = null;
-        return true;
+        return pixels;
     }
 
     private static bool WithinSize(ImageLimits limits, int width, int height, out string? error)

@@ -24,6 +24,9 @@ internal sealed class FontAliases
 
     public string? Emoji { get; private set; }
 
+    /// <summary>The font names the table has a file for.</summary>
+    public IEnumerable<string> Names => _files.Keys;
+
     public (string File, float Scale)? For(string name) => _files.TryGetValue(name, out var alias) ? alias : null;
 
     /// <summary>The SHA-256 (hex) a shipped file must have; none for a file the table does not pin.</summary>
@@ -31,97 +34,72 @@ internal sealed class FontAliases
 
     public static FontAliases Parse(string json, ILog log)
     {
-        using var document = JsonDocument.Parse(json);
+        var form = JsonSerializer.Deserialize(json, ResourceJson.Default.FontTableForm)
+            ?? throw new FormatException("the table holds null");
         var aliases = new FontAliases();
-        if (document.RootElement.TryGetProperty("aliases", out var table))
+        foreach (var (name, alias) in form.Aliases)
         {
-            foreach (var alias in table.EnumerateObject())
+            var problem = Check(alias);
+            if (problem is null)
             {
-                var problem = ReadAlias(alias, out var file, out var scale);
-                if (problem is null)
-                {
-                    aliases._files[alias.Name] = (file, scale);
-                }
-                else
-                {
-                    log.Warning($"fonts.json: the alias '{alias.Name}' is left out: {problem}");
-                }
+                aliases._files[name] = (alias.File!, alias.Scale);
+            }
+            else
+            {
+                log.Warning($"fonts.json: the alias '{name}' is left out: {problem}");
             }
         }
 
-        if (document.RootElement.TryGetProperty("sha256", out var hashes) && hashes.ValueKind == JsonValueKind.Object)
+        foreach (var (file, hash) in form.Sha256.Pins)
         {
-            foreach (var pin in hashes.EnumerateObject())
+            if (IsPlainFileName(file) && IsSha256(hash.Text))
             {
-                if (IsPlainFileName(pin.Name) && pin.Value.ValueKind == JsonValueKind.String && IsSha256(pin.Value.GetString()))
-                {
-                    aliases._hashes[pin.Name] = pin.Value.GetString()!;
-                }
-                else
-                {
-                    // Left unpinned, a shipped file would be opened without its check: it is pinned to nothing it can match.
-                    aliases._hashes[pin.Name] = string.Empty;
-                    log.Warning($"fonts.json: the SHA-256 of '{pin.Name}' is not 64 hex digits; the file is not opened");
-                }
+                aliases._hashes[file] = hash.Text!;
+            }
+            else
+            {
+                // Left unpinned, a shipped file would be opened without its check: it is pinned to nothing it can match.
+                aliases._hashes[file] = string.Empty;
+                log.Warning($"fonts.json: the SHA-256 of '{file}' is not 64 hex digits; the file is not opened");
             }
         }
 
-        aliases.Fallback = ReadFaceFile(document.RootElement, "fallback", log);
-        aliases.Emoji = ReadFaceFile(document.RootElement, "emoji", log);
+        aliases.Fallback = FaceFile(form.Fallback, "fallback", log);
+        aliases.Emoji = FaceFile(form.Emoji, "emoji", log);
         return aliases;
     }
 
-    private static string? ReadFaceFile(JsonElement root, string name, ILog log)
+    private static string? FaceFile(LooseText value, string name, ILog log)
     {
-        if (!root.TryGetProperty(name, out var value))
+        if (!value.IsGiven)
         {
             return null;
         }
 
-        var file = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (IsPlainFileName(file))
+        if (IsPlainFileName(value.Text))
         {
-            return file;
+            return value.Text;
         }
 
         log.Warning($"fonts.json: the {name} face is left out: it must be the plain name of a file in the fonts folder");
         return null;
     }
 
-    private static string? ReadAlias(JsonProperty alias, out string file, out float scale)
+    private static string? Check(FontAliasForm alias)
     {
-        file = string.Empty;
-        scale = 1f;
-        string? name;
-        if (alias.Value.ValueKind == JsonValueKind.String)
+        if (alias.Problem is { } problem)
         {
-            name = alias.Value.GetString();
-        }
-        else if (alias.Value.ValueKind == JsonValueKind.Object)
-        {
-            name = alias.Value.TryGetProperty("file", out var named) && named.ValueKind == JsonValueKind.String ? named.GetString() : null;
-            if (alias.Value.TryGetProperty("scale", out var factor) && (factor.ValueKind != JsonValueKind.Number || !factor.TryGetSingle(out scale)))
-            {
-                return "its scale is not a number";
-            }
-        }
-        else
-        {
-            return "it is neither a file name nor { \"file\": ..., \"scale\": ... }";
+            return problem;
         }
 
-        if (!IsPlainFileName(name))
+        if (!IsPlainFileName(alias.File))
         {
             return "its file must be the plain name of a file in the fonts folder";
         }
 
-        if (!float.IsFinite(scale) || scale < MinScale || scale > MaxScale)
-        {
-            return $"its scale must lie between {MinScale} and {MaxScale}";
-        }
-
-        file = name!;
-        return null;
+        return !float.IsFinite(alias.Scale) || alias.Scale < MinScale || alias.Scale > MaxScale
+            ? $"its scale must lie between {MinScale} and {MaxScale}"
+            : null;
     }
 
     private static bool IsSha256(string? hex) => hex is { Length: 64 } && hex.All(char.IsAsciiHexDigit);

@@ -30,50 +30,47 @@ internal sealed class SpriteManifest
 
     public static SpriteManifest Parse(string json, ILog log)
     {
-        using var document = JsonDocument.Parse(json);
-        var root = document.RootElement;
-        var defaultScale = root.TryGetProperty("pixelsPerUnit", out var scale) ? scale.GetSingle() : 1f;
-        if (!IsScale(defaultScale))
+        var form = JsonSerializer.Deserialize(json, ResourceJson.Default.SpriteManifestForm)
+            ?? throw new FormatException("the manifest holds null");
+        if (!IsScale(form.PixelsPerUnit))
         {
             throw new FormatException($"pixelsPerUnit must lie between {MinPixelsPerUnit} and {MaxPixelsPerUnit}");
         }
 
-        var manifest = new SpriteManifest(defaultScale);
-        if (root.TryGetProperty("sprites", out var sprites))
+        var manifest = new SpriteManifest(form.PixelsPerUnit);
+        foreach (var (name, entry) in form.Sprites)
         {
-            foreach (var sprite in sprites.EnumerateObject())
+            var sprite = entry ?? throw new FormatException($"the entry of '{name}' is null");
+            var border = Vector4.Zero;
+            if (sprite.Border is { } edges)
             {
-                var spriteScale = sprite.Value.TryGetProperty("pixelsPerUnit", out var own) ? own.GetSingle() : defaultScale;
-                var border = Vector4.Zero;
-                if (sprite.Value.TryGetProperty("border", out var edges))
+                if (edges.Length != 4)
                 {
-                    if (edges.GetArrayLength() != 4)
-                    {
-                        throw new FormatException($"the border of '{sprite.Name}' needs four numbers: left, bottom, right, top");
-                    }
-
-                    border = new Vector4(edges[0].GetSingle(), edges[1].GetSingle(), edges[2].GetSingle(), edges[3].GetSingle());
+                    throw new FormatException($"the border of '{name}' needs four numbers: left, bottom, right, top");
                 }
 
-                (int, int)? size = null;
-                if (sprite.Value.TryGetProperty("size", out var pixels))
-                {
-                    if (pixels.GetArrayLength() != 2 || pixels[0].GetInt32() <= 0 || pixels[1].GetInt32() <= 0)
-                    {
-                        throw new FormatException($"the size of '{sprite.Name}' needs two whole numbers above 0: width, height");
-                    }
-
-                    size = (pixels[0].GetInt32(), pixels[1].GetInt32());
-                }
-
-                if (!IsScale(spriteScale) || !IsBorder(border))
-                {
-                    log.Warning($"sprites.json: '{sprite.Name}' is left out: its pixelsPerUnit or border is out of bounds");
-                    continue;
-                }
-
-                manifest._entries[sprite.Name] = (spriteScale, border, size);
+                border = new Vector4(edges[0], edges[1], edges[2], edges[3]);
             }
+
+            (int, int)? size = null;
+            if (sprite.Size is { } pixels)
+            {
+                if (pixels.Length != 2 || pixels[0] <= 0 || pixels[1] <= 0)
+                {
+                    throw new FormatException($"the size of '{name}' needs two whole numbers above 0: width, height");
+                }
+
+                size = (pixels[0], pixels[1]);
+            }
+
+            var spriteScale = float.IsNaN(sprite.PixelsPerUnit) ? form.PixelsPerUnit : sprite.PixelsPerUnit;
+            if (!IsScale(spriteScale) || !IsBorder(border))
+            {
+                log.Warning($"sprites.json: '{name}' is left out: its pixelsPerUnit or border is out of bounds");
+                continue;
+            }
+
+            manifest._entries[name] = (spriteScale, border, size);
         }
 
         return manifest;
@@ -85,4 +82,26 @@ internal sealed class SpriteManifest
         IsEdge(border.X) && IsEdge(border.Y) && IsEdge(border.Z) && IsEdge(border.W);
 
     private static bool IsEdge(float value) => float.IsFinite(value) && value >= 0f && value <= MaxBorder;
+}
+
+/// <summary>sprites.json as written: the art's pixels per design unit (1 when not given) and its sprites by name.</summary>
+internal sealed class SpriteManifestForm
+{
+    public float PixelsPerUnit { get; set; } = 1f;
+
+    public Dictionary<string, SpriteForm?> Sprites { get; set; } = [];
+}
+
+/// <summary>
+/// One sprite: its own pixels per design unit (NaN when not given, which JSON cannot say), its
+/// nine-slice borders and its size in pixels (null when not given). A value given as null breaks
+/// the manifest like any other of the wrong kind.
+/// </summary>
+internal sealed class SpriteForm
+{
+    public float PixelsPerUnit { get; set; } = float.NaN;
+
+    public float[] Border { get; set; } = null!;
+
+    public int[] Size { get; set; } = null!;
 }

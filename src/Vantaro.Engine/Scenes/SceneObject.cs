@@ -291,7 +291,5 @@ public sealed class SceneObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal void ClearBehaviours() => _behaviours.Clear();
-
     public override string ToString() => Name;
 }

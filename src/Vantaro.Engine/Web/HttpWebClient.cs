@@ -59,15 +59,15 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return request;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, (int Width, int Height)? fitWithin = null)
     {
         var request = new WebRequest(url);
         var limits = _limits;
         _ = FetchAsync(request, limits.MaxBytes, (request, status, body) =>
         {
-            if (ImageCodec.TryDecode(body, limits, out var texture, out var error))
+            if (ImageCodec.TryDecode(body, limits, fitWithin, out var texture, out var error))
             {
-                request.Complete(status, null, texture);
+                request.Complete(status, null, texture, body);
             }
             else
             {

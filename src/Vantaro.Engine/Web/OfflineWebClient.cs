@@ -5,7 +5,7 @@ public sealed class OfflineWebClient : IWebClient
 {
     public WebRequest GetText(string url) => Failed(url);
 
-    public WebRequest GetImage(string url) => Failed(url);
+    public WebRequest GetImage(string url, (int Width, int Height)? fitWithin = null) => Failed(url);
 
     private static WebRequest Failed(string url)
     {

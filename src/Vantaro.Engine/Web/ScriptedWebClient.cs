@@ -25,14 +25,14 @@ public sealed class ScriptedWebClient : IWebClient
         return request;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, (int Width, int Height)? fitWithin = null)
     {
         var request = Track(url);
         if (Lookup(request) is { } body)
         {
-            if (ImageCodec.TryDecode(body, out var texture, out var error))
+            if (ImageCodec.TryDecode(body, ImageLimits.Default, fitWithin, out var texture, out var error))
             {
-                request.Complete(200, null, texture);
+                request.Complete(200, null, texture, body);
             }
             else
             {

@@ -32,13 +32,17 @@ public sealed class WebRequest : IWaitable, IDisposable
     /// <summary>The decoded body, for an image request that succeeded.</summary>
     public Texture? Texture { get; private set; }
 
+    /// <summary>The body as it came, for an image request that succeeded (within the image limits).</summary>
+    public byte[]? Body { get; private set; }
+
     public bool IsDisposed { get; private set; }
 
-    public void Complete(int status, string? text, Texture? texture)
+    public void Complete(int status, string? text, Texture? texture, byte[]? body = null)
     {
         StatusCode = status;
         Text = text;
         Texture = texture;
+        Body = body;
         Succeeded = true;
         _isDone = true;
     }

@@ -4,7 +4,7 @@ namespace Vantaro.Platform.Ads;
 
 /// <summary>
 /// Decides whether a step of the demo ad network succeeds. Only the flaky mode draws, one draw in
-/// [0, 100) per step at the moment it is asked for, so the other modes leave the game's draws alone.
+/// [0, 100) per step at the moment it is asked for, from the networks' own source, never the game's.
 /// </summary>
 internal sealed class AdOdds(AdsMode mode, IRandomSource random)
 {

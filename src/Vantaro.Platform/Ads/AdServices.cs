@@ -1,3 +1,4 @@
+using Vantaro.Engine.Random;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Ads.Video;
@@ -12,13 +13,13 @@ internal sealed record AdServices(AdNetwork Network, VideoNetwork Videos, Consen
     public static AdServices Create(Scene scene, SystemScreens screens, MainThreadQueue mainThread, PlatformOptions options)
     {
         var services = scene.Services;
-        var odds = new AdOdds(options.Ads, services.Random);
+        var odds = new AdOdds(options.Ads, options.AdDraws ?? new SystemRandomSource());
         var timings = options.AdTimings ?? AdTimings.For(options.Ads);
         var slot = new FullScreenSlot(services.Audio);
         var record = options.DataDirectory is { } folder
             ? ConsentRecord.Open(folder, services.Log, services.Clock)
             : ConsentRecord.InMemory(options.RememberedConsent, services.Log, services.Clock);
-        var consent = new ConsentService(screens, mainThread, odds, timings, record);
+        var consent = new ConsentService(screens, mainThread, odds, timings, record, options.AppName);
         return new AdServices(
             new AdNetwork(screens, mainThread, odds, timings, slot, services.Device, consent),
             new VideoNetwork(screens, mainThread, odds, timings, slot, consent),

@@ -8,8 +8,6 @@ public readonly record struct BannerSize(int WidthDp, int HeightDp, float Pixels
     public const int MinHeightDp = 50;
     public const int MaxHeightDp = 90;
 
-    public float WidthPixels => WidthDp * PixelsPerDp;
-
     public float HeightPixels => HeightDp * PixelsPerDp;
 
     /// <summary>

@@ -1,5 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.GameServices.Records;
+using Vantaro.Platform.GameServices.Screens;
 using Vantaro.Platform.GameServices.Shared;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
@@ -61,9 +63,6 @@ public sealed class LocalGameServices : IDisposable
 
     /// <summary>The profile this computer signs in as.</summary>
     public string PlayerName { get; }
-
-    /// <summary>The shared server under these services, if one is set; null keeps everything on this computer.</summary>
-    public Uri? SharedEndpoint => _shared?.Endpoint;
 
     /// <summary>True after a successful sign-in of this run.</summary>
     public bool IsSignedIn { get; private set; }
@@ -196,6 +195,13 @@ public sealed class LocalGameServices : IDisposable
             records => records.ReadAchievements(name),
             states => Present(states is null ? null : () => AchievementsScreen.Open(_screens, LayerName, catalogue, states, _scene.Services.Clock.LocalTimeZone, CloseScreen)),
             fallback: null);
+    }
+
+    /// <summary>One of the game's histories, kept in these records beside the reports.</summary>
+    public PlayHistory OpenHistory(HistoryTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        return new PlayHistory(this, table);
     }
 
     /// <summary>The player's profile as a progress file carries it, read off the frame; none when the player never signed in or the records cannot be read.</summary>

@@ -1,5 +1,6 @@
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Scenes;
+using Vantaro.Platform.Notifications.Screens;
 using Vantaro.Platform.Runtime;
 using Vantaro.Platform.Screens;
 

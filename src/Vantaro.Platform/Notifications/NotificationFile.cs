@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Vantaro.Platform.Notifications;
 
 /// <summary>
-/// The text form of <see cref="NotificationState"/>: one JSON document, fire times in ISO 8601 UTC.
-/// Read and written by hand, so nothing depends on reflection.
+/// The text form of <see cref="NotificationState"/>: one JSON document, fire times in ISO 8601 UTC
+/// with all seven digits of the second's fraction, enums as their numbers.
 /// </summary>
 internal static class NotificationFile
 {
@@ -13,46 +14,22 @@ internal static class NotificationFile
 
     public static byte[] Write(NotificationState state)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("version", Version);
-            json.WriteNumber("permission", (int)state.KeptPermission);
-            json.WriteNumber("denials", state.Denials);
-            json.WriteStartArray("channels");
-            foreach (var channel in state.Channels.Values)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", channel.Id);
-                json.WriteString("name", channel.Name);
-                json.WriteString("description", channel.Description);
-                json.WriteNumber("importance", (int)channel.Importance);
-                json.WriteNumber("lockScreenVisibility", (int)channel.LockScreenVisibility);
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            json.WriteStartArray("notifications");
-            foreach (var entry in state.Entries.Values)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("id", entry.Id);
-                json.WriteString("channel", entry.ChannelId);
-                json.WriteNumber("status", (int)entry.Status);
-                json.WriteString("title", entry.Request.Title);
-                json.WriteString("text", entry.Request.Text);
-                json.WriteString("smallIcon", entry.Request.SmallIcon);
-                json.WriteString("largeIcon", entry.Request.LargeIcon);
-                json.WriteString("fireTime", entry.Request.FireTimeUtc.ToString("o", CultureInfo.InvariantCulture));
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-
-        return buffer.ToArray();
+        var channels = state.Channels.Values
+            .Select(channel => new ChannelForm(channel.Id, channel.Name, channel.Description, (int)channel.Importance, (int)channel.LockScreenVisibility))
+            .ToList();
+        var notifications = state.Entries.Values
+            .Select(entry => new NotificationForm(
+                entry.Id,
+                entry.ChannelId,
+                (int)entry.Status,
+                entry.Request.Title,
+                entry.Request.Text,
+                entry.Request.SmallIcon,
+                entry.Request.LargeIcon,
+                entry.Request.FireTimeUtc.ToString("o", CultureInfo.InvariantCulture)))
+            .ToList();
+        var form = new NotificationsForm(Version, (int)state.KeptPermission, state.Denials, channels, notifications);
+        return JsonSerializer.SerializeToUtf8Bytes(form, NotificationJson.Default.NotificationsForm);
     }
 
     /// <summary>Reads a state; anything malformed fails as a whole with <see cref="InvalidDataException"/>.</summary>
@@ -60,56 +37,45 @@ internal static class NotificationFile
     {
         try
         {
-            var reader = new Utf8JsonReader(content);
-            using var document = JsonDocument.ParseValue(ref reader);
-            return ReadState(document.RootElement);
+            var form = JsonSerializer.Deserialize(content, NotificationJson.Default.NotificationsForm)
+                ?? throw new InvalidDataException("the file holds null");
+            return ReadState(form);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException(e.Message, e);
         }
     }
 
-    private static NotificationState ReadState(JsonElement root)
+    private static NotificationState ReadState(NotificationsForm form)
     {
-        if (root.GetProperty("version").GetInt32() != Version)
+        if (form.Version != Version)
         {
-            throw new InvalidDataException($"version {root.GetProperty("version").GetInt32()} is not {Version}");
+            throw new InvalidDataException($"version {form.Version} is not {Version}");
         }
 
         var state = new NotificationState
         {
-            Permission = Defined<NotificationPermission>(root.GetProperty("permission").GetInt32()),
-            Denials = Math.Max(0, root.GetProperty("denials").GetInt32()),
+            Permission = Defined<NotificationPermission>(form.Permission),
+            Denials = Math.Max(0, form.Denials),
         };
-        foreach (var item in root.GetProperty("channels").EnumerateArray())
+        foreach (var item in form.Channels)
         {
-            var channel = new NotificationChannel(
-                item.GetProperty("id").GetString()!,
-                item.GetProperty("name").GetString()!,
-                item.GetProperty("description").GetString()!,
-                Defined<NotificationImportance>(item.GetProperty("importance").GetInt32()),
-                Defined<LockScreenVisibility>(item.GetProperty("lockScreenVisibility").GetInt32()));
+            var channel = new NotificationChannel(item.Id, item.Name, item.Description, Defined<NotificationImportance>(item.Importance), Defined<LockScreenVisibility>(item.LockScreenVisibility));
             state.Channels[channel.Id] = channel;
         }
 
-        foreach (var item in root.GetProperty("notifications").EnumerateArray())
+        foreach (var item in form.Notifications)
         {
-            var status = Defined<NotificationStatus>(item.GetProperty("status").GetInt32());
+            var status = Defined<NotificationStatus>(item.Status);
             if (status is not (NotificationStatus.Scheduled or NotificationStatus.Delivered))
             {
                 throw new InvalidDataException($"a kept notification cannot be {status}");
             }
 
-            var fireTime = DateTime.ParseExact(item.GetProperty("fireTime").GetString()!, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-            var request = new NotificationRequest(
-                item.GetProperty("title").GetString()!,
-                item.GetProperty("text").GetString()!,
-                item.GetProperty("smallIcon").GetString()!,
-                item.GetProperty("largeIcon").GetString()!,
-                fireTime);
-            var id = item.GetProperty("id").GetInt32();
-            state.Entries[id] = new ScheduledNotification(id, item.GetProperty("channel").GetString()!, request, status);
+            var fireTime = DateTime.ParseExact(item.FireTime, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            var request = new NotificationRequest(item.Title, item.Text, item.SmallIcon, item.LargeIcon, fireTime);
+            state.Entries[item.Id] = new ScheduledNotification(item.Id, item.Channel, request, status);
         }
 
         state.Permission = state.KeptPermission;
@@ -123,3 +89,18 @@ internal static class NotificationFile
         return Enum.IsDefined(typed) ? typed : throw new InvalidDataException($"{value} is not a {typeof(T).Name}");
     }
 }
+
+/// <summary>The file as it is written, field for field; every field must be there.</summary>
+internal sealed record NotificationsForm(int Version, int Permission, int Denials, IReadOnlyList<ChannelForm> Channels, IReadOnlyList<NotificationForm> Notifications);
+
+internal sealed record ChannelForm(string Id, string Name, string Description, int Importance, int LockScreenVisibility);
+
+internal sealed record NotificationForm(int Id, string Channel, int Status, string Title, string Text, string SmallIcon, string LargeIcon, string FireTime);
+
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true)]
+[JsonSerializable(typeof(NotificationsForm))]
+internal sealed partial class NotificationJson : JsonSerializerContext;

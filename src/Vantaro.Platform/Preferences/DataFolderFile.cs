@@ -41,7 +41,7 @@ internal static class DataFolderFile
             case FileKind.Missing:
                 return;
             case FileKind.Directory:
-                var aside = AsideCopy.Move(temp);
+                var aside = UnusableFile.MoveAside(temp);
                 log.Warning($"{owner}: a folder stood in the way of saving at {temp}; moved it to {aside}.");
                 return;
             default:

@@ -48,5 +48,5 @@ internal sealed class PreferenceFolder
     public byte[]? ReadKey(ILog log) => DataFolderFile.Read(KeyPath, MaxKeyBytes, log, LogOwner, replacedOnChange: false);
 
     /// <summary>Renames the file or folder to the first free "name.corrupt-N" and returns that path.</summary>
-    public static string MoveAside(string path) => AsideCopy.Move(path);
+    public static string MoveAside(string path) => UnusableFile.MoveAside(path);
 }

@@ -128,7 +128,7 @@ internal sealed class SaveBackups
 
         if (kind != FileKind.Missing)
         {
-            AsideCopy.Move(FolderPath);
+            UnusableFile.MoveAside(FolderPath);
         }
 
         OwnerOnlyFile.EnsureFolder(FolderPath);

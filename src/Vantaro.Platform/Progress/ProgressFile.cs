@@ -67,7 +67,7 @@ public static class ProgressFile
 
         if (!TakeLine(ref file, out var header) || header != Header)
         {
-            throw new ProgressFileException(ProgressRefusal.Foreign, "the file does not start as a Vantaro progress file does");
+            throw new ProgressFileException(ProgressRefusal.Foreign, $"the file does not start with \"{Header}\" as a progress file does");
         }
 
         if (!TakeLine(ref file, out var format) || !format.StartsWith("format ", StringComparison.Ordinal)

@@ -37,7 +37,8 @@ public sealed record ProgressOutcome(ProgressResult Result, string? Path, string
 /// </summary>
 public sealed class ProgressTransfer : IDisposable
 {
-    public const string FileName = "Vantaro-progress" + ProgressFile.Extension;
+    /// <summary>The file's name where no chooser answers, and the name a chooser offers: the app's, then "-progress".</summary>
+    public static string FileNameFor(string appName) => appName + "-progress" + ProgressFile.Extension;
 
     private readonly LocalGameServices _services;
     private readonly DesktopPortal _portal;
@@ -45,8 +46,9 @@ public sealed class ProgressTransfer : IDisposable
     private readonly TimeProvider _clock;
     private readonly BackgroundLane _lane;
 
-    internal ProgressTransfer(LocalGameServices services, DesktopPortal portal, MainThreadQueue mainThread, TimeProvider clock, string documentsFolder)
+    internal ProgressTransfer(LocalGameServices services, DesktopPortal portal, MainThreadQueue mainThread, TimeProvider clock, string documentsFolder, string appName)
     {
+        FileName = FileNameFor(appName);
         _services = services;
         _portal = portal;
         _mainThread = mainThread;
@@ -54,6 +56,8 @@ public sealed class ProgressTransfer : IDisposable
         FallbackPath = Path.Combine(documentsFolder, FileName);
         _lane = new BackgroundLane(static _ => { });
     }
+
+    public string FileName { get; }
 
     /// <summary>Where the file goes, and is looked for, when no file chooser answers.</summary>
     public string FallbackPath { get; }

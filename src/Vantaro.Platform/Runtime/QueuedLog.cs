@@ -9,7 +9,7 @@ namespace Vantaro.Platform.Runtime;
 /// </summary>
 public sealed class QueuedLog : ILog
 {
-    private readonly ConcurrentQueue<(int Level, string Text)> _lines = new();
+    private readonly ConcurrentQueue<(LogLevel Level, string Text)> _lines = new();
     private readonly ILog _target;
     private readonly MainThreadQueue _mainThread;
     private readonly Action _flush;
@@ -23,11 +23,11 @@ public sealed class QueuedLog : ILog
         _flush = Flush;
     }
 
-    public void Info(string message) => Add(0, message);
+    public void Info(string message) => Add(LogLevel.Info, message);
 
-    public void Warning(string message) => Add(1, message);
+    public void Warning(string message) => Add(LogLevel.Warning, message);
 
-    public void Error(string message) => Add(2, message);
+    public void Error(string message) => Add(LogLevel.Error, message);
 
     /// <summary>Passes every waiting line on; main thread only.</summary>
     public void Flush()
@@ -36,10 +36,10 @@ public sealed class QueuedLog : ILog
         {
             switch (line.Level)
             {
-                case 0:
+                case LogLevel.Info:
                     _target.Info(line.Text);
                     break;
-                case 1:
+                case LogLevel.Warning:
                     _target.Warning(line.Text);
                     break;
                 default:
@@ -49,7 +49,7 @@ public sealed class QueuedLog : ILog
         }
     }
 
-    private void Add(int level, string message)
+    private void Add(LogLevel level, string message)
     {
         _lines.Enqueue((level, message));
         _mainThread.Post(_flush);

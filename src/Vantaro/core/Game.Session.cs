@@ -1,4 +1,4 @@
-using Vantaro.Platform.GameServices;
+using Vantaro.Platform.GameServices.Records;
 
 namespace Vantaro;
 
@@ -13,6 +13,9 @@ public sealed partial class Game
     private DateTimeOffset _stakedAt;
     private long _creditBeforeSpin;
 
+    /// <summary>The latest spins, kept with the game-services records.</summary>
+    public PlayHistory SpinHistory { get; }
+
     /// <summary>This run's spins.</summary>
     public SessionStats Session { get; } = new();
 
@@ -22,21 +25,15 @@ public sealed partial class Game
         _creditBeforeSpin = creditBefore;
         _stakedAt = Scene.Services.Clock.GetUtcNow();
         var stops = StoredText.FromStops(_reelIndex[0]) + "/" + StoredText.FromStops(_reelIndex[1]);
-        _platform.SpinHistory.Record(new SpinRecord(
-            _stakedAt,
-            _bet,
-            stops,
-            LowestCode(_winType[0]),
-            LowestCode(_winType[1]),
-            _identicals.Count > 0,
-            _win));
+        var spin = new SpinRecord(_stakedAt, _bet, stops, LowestCode(_winType[0]), LowestCode(_winType[1]), _identicals.Count > 0, _win);
+        SpinHistory.Record(spin.PlayedAt, spin.Values());
     }
 
     /// <summary>The reels are at rest and the result is shown.</summary>
     private void RecordResult()
     {
         Session.Add(_creditBeforeSpin, 2L * _bet, _win, _credit + _win);
-        _platform.SpinHistory.Complete(_stakedAt, Scene.Services.Clock.GetUtcNow());
+        SpinHistory.Complete(_stakedAt, Scene.Services.Clock.GetUtcNow());
         RefreshGameInfo();
     }
 }

@@ -106,6 +106,7 @@ public sealed partial class Game : Behaviour
         _platform = platform;
         _prefs = platform.Preferences;
         _crossUrl = CrossUrlFor(platform.CrossPromotionEndpoint);
+        SpinHistory = platform.GameServices.OpenHistory(SpinRecord.Table);
         TEXT_COLOR = new Color(1f, 1f, 0.5f, 1f);
         FADE_COLOR = new Color(1f, 1f, 1f, 0.5f);
         SHADOW_COLOR = new Color(100f / 255f, 90f / 255f, 90f / 255f, 0.5f);

@@ -1,6 +1,8 @@
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Hosting;
+using Vantaro.Platform.Preferences;
 
 namespace Vantaro;
 
@@ -37,6 +39,20 @@ public static class GameScene
             reelSound = LoadReelLoops(resources),
         };
         return main.AddBehaviour(game);
+    }
+
+    /// <summary>
+    /// The game on a headless host: the stand-ins on <paramref name="store"/>, <paramref name="beforeBuild"/>
+    /// (for seeding or watching them), the game, and its first frame run, which plays its start.
+    /// </summary>
+    public static Game Start(HeadlessHost host, IPreferenceStore store, PlatformOptions options, Action<PlatformServices>? beforeBuild = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var platform = host.StartPlatform(store, options);
+        beforeBuild?.Invoke(platform);
+        var game = Build(host.Scene, platform);
+        host.RunFrame();
+        return game;
     }
 
     private static AudioClip?[] LoadReelLoops(ResourceLibrary resources) =>

@@ -21,9 +21,6 @@ public sealed partial class Game
 
     private CacheFolder Cache => _cache ??= new CacheFolder(Scene.Services.Device.TemporaryCachePath, Scene.Services.Log);
 
-    /// <summary>The request address before its platform and language.</summary>
-    public string CrossUrl => _crossUrl;
-
     private static string CrossUrlFor(string? endpoint) =>
         endpoint is null ? CROSS_URL : endpoint + "/cross/?title=" + PROJECT_ID;
 
@@ -102,7 +99,7 @@ public sealed partial class Game
 
     public IEnumerator WWWBannerImage(string imageUrl, string bannerLink)
     {
-        var www = Scene.Services.Web.GetImage(imageUrl);
+        var www = Scene.Services.Web.GetImage(imageUrl, ScreenPixels);
         try
         {
             yield return www;
@@ -117,8 +114,13 @@ public sealed partial class Game
                 yield break;
             }
 
+            // Kept as its name says, at its own size, so the next start lays it out the same.
             var format = name[^3..].Equals("png", StringComparison.OrdinalIgnoreCase) ? ImageCodec.Format.Png : ImageCodec.Format.Jpeg;
-            Cache.TryWrite(name, ImageCodec.Encode(texture, format, 75));
+            if (ImageCodec.TryTranscode(www.Body, format, 75, ImageLimits.Default, out var kept, out _) && kept is not null)
+            {
+                Cache.TryWrite(name, kept);
+            }
+
             ShowBanner(texture, bannerLink);
         }
         finally
@@ -179,7 +181,10 @@ public sealed partial class Game
     }
 
     private Texture? DecodeCached(string name) =>
-        Cache.TryRead(name, ImageLimits.Default.MaxBytes) is { } bytes && ImageCodec.TryDecode(bytes, out var texture, out _) ? texture : null;
+        Cache.TryRead(name, ImageLimits.Default.MaxBytes) is { } bytes && ImageCodec.TryDecode(bytes, ImageLimits.Default, ScreenPixels, out var texture, out _) ? texture : null;
+
+    /// <summary>Nothing is drawn larger than the screen, so a promotion is decoded at most at its size.</summary>
+    private (int Width, int Height) ScreenPixels => (Scene.Services.Device.ScreenWidth, Scene.Services.Device.ScreenHeight);
 
     /// <summary>A server's text made safe for one log line: control characters shown as '?', and not too long.</summary>
     private static string Printable(string text)

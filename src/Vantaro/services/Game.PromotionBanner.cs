@@ -24,14 +24,17 @@ public sealed partial class Game
         }
 
         isBannerView = true;
-        var w = texture.Width;
-        var h = texture.Height;
+
+        // A downloaded image is a pixel per design unit at its own size, however small it was decoded.
+        var w = texture.SourceWidth;
+        var h = texture.SourceHeight;
 
         var bg = Place(CreateImage(Scene, "BG", string.Empty, WIN_SIZE, new Color(0f, 0f, 0f, 0.3f), ImageType.Sliced), coverView, 0f, 0f);
         _bannerBackground = bg;
 
-        var sprite = new Sprite("Banner", texture);
+        var sprite = new Sprite("Banner", texture, pixelsPerUnit: (float)texture.Width / w);
         var banner = Place(CreateImage(Scene, "Banner", sprite, Vector2.Zero, Color.White, ImageType.Sliced), bg, SAFE_POSITION.X, SAFE_POSITION.Y + (BANNER_HEIGHT * 0.5f));
+        banner.Size = new Vector2(w, h);
         if (WIN_SIZE.X < BANNER_MARGIN * w || WIN_SIZE.Y < BANNER_MARGIN * h)
         {
             var scale = 1f / MathF.Max(BANNER_MARGIN * w / WIN_SIZE.X, BANNER_MARGIN * h / WIN_SIZE.Y);

@@ -67,7 +67,7 @@ public sealed partial class Game
     {
         var button = Place(CreateButton(Scene, "Info Button", "Images/bt_info", Vector2.Zero, OnGameInfo), table, -252f, 252f);
         button.SetActive(payTable.Enabled);
-        var follow = table.AddBehaviour<ShownWith>();
+        var follow = table.AddBehaviour<ActiveWhileGraphicShown>();
         follow.Source = payTable;
         follow.Follower = button;
     }

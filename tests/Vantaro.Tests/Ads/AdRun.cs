@@ -1,4 +1,5 @@
 using Vantaro.Engine.Input;
+using Vantaro.Engine.Random;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
@@ -18,37 +19,25 @@ internal static class AdRun
 
     public static AdTimings Instant { get; } = new();
 
-    /// <summary>
-    /// A new player's flaky start draws for the consent update and the video network when the
-    /// game is created, then the start's greetings draw a time of day each (an hour, a minute),
-    /// and only then come the draws of the later steps.
-    /// </summary>
-    public static int[] StartDraws(params int[] draws)
-    {
-        const int created = 2;
-        if (draws.Length <= created)
-        {
-            return draws;
-        }
-
-        var greetings = Enumerable.Range(0, Reminders.Yearly.Length + Reminders.FixedDates.Length).SelectMany(static _ => new[] { 12, 0 });
-        return [.. draws.Take(created), .. greetings, .. draws.Skip(created)];
-    }
-
     public static GameHarness Start(
         AdsMode mode = AdsMode.Fill,
         ConsentChoice consent = ConsentChoice.Consented,
         AdTimings? timings = null,
         string? dataDirectory = null,
         TestHost? host = null,
-        MemoryPreferenceStore? store = null) =>
+        MemoryPreferenceStore? store = null,
+        ScriptedRandomSource? adDraws = null) =>
         GameHarness.Start(store, host, adsAsGiven: true, options: new PlatformOptions
         {
             Ads = mode,
             AdTimings = timings ?? Instant,
+            AdDraws = adDraws ?? new ScriptedRandomSource(),
             RememberedConsent = consent,
             DataDirectory = dataDirectory,
         });
+
+    /// <summary>The ad networks' own draws, which a flaky step takes; unscripted ones come as 0 and succeed.</summary>
+    public static ScriptedRandomSource AdDraws(this GameHarness run) => (ScriptedRandomSource)run.Options.AdDraws!;
 
     /// <summary>Runs the frames that the start-up's one-frame latencies need.</summary>
     public static GameHarness Settled(this GameHarness run)

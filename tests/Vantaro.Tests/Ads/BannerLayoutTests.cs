@@ -1,4 +1,5 @@
 using Vantaro.Engine.Device;
+using Vantaro.Engine.Random;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Tests.Hosting;
@@ -71,9 +72,7 @@ public sealed class BannerLayoutTests
     public void A_failed_first_banner_gives_the_band_back_and_a_later_one_takes_it_again()
     {
         // Flaky draws of a new player's start: the consent update, the video network, the form's load, then the banner fails.
-        var host = new TestHost();
-        host.Random.Enqueue(AdRun.StartDraws(0, 0, 0, AdRun.Fail));
-        var run = AdRun.Start(AdsMode.Flaky, ConsentChoice.Undecided, host: host).Settled();
+        var run = AdRun.Start(AdsMode.Flaky, ConsentChoice.Undecided, adDraws: new ScriptedRandomSource().Enqueue(0, 0, 0, AdRun.Fail)).Settled();
         var game = run.Game;
         Assert.Equal(0f, game.BANNER_HEIGHT);
         Assert.Equal(0, run.BannerStrips());

@@ -1,3 +1,6 @@
+using Vantaro.Engine.Random;
+using Vantaro.Engine.UI;
+using Vantaro.Platform;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Tests.Hosting;
@@ -33,6 +36,16 @@ public sealed class ConsentFlowTests
         Assert.Single(run.Platform.Ads.Banners);
         Assert.False(run.IsUp(Form));
         Assert.Equal(ConsentState.Obtained, run.Platform.Consent.State);
+    }
+
+    [Fact]
+    public void The_form_names_the_app_the_host_gave()
+    {
+        var options = new PlatformOptions { Ads = AdsMode.Fill, AdTimings = AdRun.Instant, AppName = "Testaro" };
+        var run = GameHarness.Start(options: options, adsAsGiven: true).Settled();
+
+        var purposes = run.Host.Find("Consent Purposes").GetBehaviour<Label>()!.Text;
+        Assert.StartsWith("With your consent, Testaro and its ad partners use data", purposes, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -78,9 +91,7 @@ public sealed class ConsentFlowTests
     [InlineData(new[] { 0, 0, 0, 0, 0, 0, AdRun.Fail }, "form could not be shown")]
     public void A_consent_error_goes_to_the_error_log_ends_the_flow_and_leaves_the_first_banner(int[] draws, string logged)
     {
-        var host = new TestHost();
-        host.Random.Enqueue(AdRun.StartDraws(draws));
-        var run = AdRun.Start(AdsMode.Flaky, ConsentChoice.Undecided, host: host).Settled();
+        var run = AdRun.Start(AdsMode.Flaky, ConsentChoice.Undecided, adDraws: new ScriptedRandomSource().Enqueue(draws)).Settled();
         run.Host.RunSeconds(1);
 
         Assert.Contains(run.Errors(), line => line.Contains(logged, StringComparison.Ordinal));
@@ -98,7 +109,7 @@ public sealed class ConsentFlowTests
     {
         var run = AdRun.Start(AdsMode.Flaky).Settled();
         var banner = run.Game._mobileAds.bannerView;
-        run.Host.Random.Enqueue(draws);
+        run.AdDraws().Enqueue(draws);
 
         run.Game._mobileAds.ShowPrivacyOptionsForm();
         run.Host.RunFrames(3);

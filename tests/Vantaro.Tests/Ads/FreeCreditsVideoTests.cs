@@ -93,7 +93,7 @@ public sealed class FreeCreditsVideoTests
         var run = AdRun.Start(AdsMode.Flaky, timings: Timings).Settled();
 
         // The dialog's wrapper: the video network's placement loads, the mobile-ads video does not.
-        run.Host.Random.Enqueue(0, AdRun.Fail);
+        run.AdDraws().Enqueue(0, AdRun.Fail);
         run.Game.ShowFreeCredits();
         run.Host.RunFrames(3);
         run.Host.Press("RewardAdButton");

@@ -1,4 +1,5 @@
 using Vantaro.Engine.Input;
+using Vantaro.Engine.Random;
 using Vantaro.Platform.Ads;
 using Vantaro.Platform.Ads.Video;
 using Vantaro.Tests.Hosting;
@@ -17,7 +18,7 @@ public sealed class RewardedVideoTests
     {
         timings ??= Timings;
         var run = AdRun.Start(AdsMode.Flaky, timings: timings).Settled();
-        run.Host.Random.Enqueue(videoDraw, mobileDraw);
+        run.AdDraws().Enqueue(videoDraw, mobileDraw);
         var rewarded = run.Host.Find("Main").AddBehaviour(new RewardedAdsScript(run.Platform)).LoadAd();
         run.Host.RunSeconds(Math.Max(timings.RewardedLoad, timings.PlacementLoad) + 0.05);
         return (run, rewarded);
@@ -65,7 +66,7 @@ public sealed class RewardedVideoTests
         var answers = new List<bool>();
         if (ending == "fail")
         {
-            run.Host.Random.Enqueue(AdRun.Fail);
+            run.AdDraws().Enqueue(AdRun.Fail);
         }
 
         rewarded.ShowAd(answers.Add);
@@ -126,9 +127,7 @@ public sealed class RewardedVideoTests
     /// </summary>
     private static GameHarness InterstitialVideoOnly()
     {
-        var host = new TestHost();
-        host.Random.Enqueue(AdRun.StartDraws(0, 0, 0, 0, AdRun.Fail, 0));
-        var run = AdRun.Start(AdsMode.Flaky, timings: Timings, host: host).Settled();
+        var run = AdRun.Start(AdsMode.Flaky, timings: Timings, adDraws: new ScriptedRandomSource().Enqueue(0, 0, 0, 0, AdRun.Fail, 0)).Settled();
         Assert.False(run.Game._mobileAds.IsInterstitialLoaded);
         Assert.True(run.Game._videoAds.IsLoaded);
         return run;
@@ -145,7 +144,7 @@ public sealed class RewardedVideoTests
         var calls = 0;
         if (ending == "fail")
         {
-            run.Host.Random.Enqueue(AdRun.Fail);
+            run.AdDraws().Enqueue(AdRun.Fail);
         }
 
         run.Game.ShowInterstitial(() => calls++);
@@ -183,9 +182,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void The_interstitial_video_is_not_loaded_while_the_network_is_not_initialised()
     {
-        var host = new TestHost();
-        host.Random.Enqueue(0, AdRun.Fail);
-        var run = AdRun.Start(AdsMode.Flaky, timings: Timings, host: host).Settled();
+        var run = AdRun.Start(AdsMode.Flaky, timings: Timings, adDraws: new ScriptedRandomSource().Enqueue(0, AdRun.Fail)).Settled();
         var videoAds = run.Game._videoAds;
         Assert.False(videoAds.IsInitialized);
 

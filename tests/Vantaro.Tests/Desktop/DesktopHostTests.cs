@@ -1,6 +1,6 @@
 using System.Reflection;
 using Vantaro.Desktop.Hosting;
-using Vantaro.Desktop.Showcase;
+using Vantaro.Scenes.Showcase;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -44,7 +44,7 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--frames", "none" }, "--frames")]
-    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, reminders, session, settings, showcase, signin, spin, taps, win")]
+    [InlineData(new[] { "--scene", "nowhere" }, "there is no scene 'nowhere'; the scenes are: achievements, ad-banner, ad-consent, ad-interstitial, ad-privacy, ad-rewarded, free, game, info, leaderboard, paytable, reminders, session, settings, showcase, signin, spin, taps, win")]
     public void A_bad_command_line_exits_2_with_a_message_on_stderr(string[] args, string expected)
     {
         var (code, output, errors) = Run(args);

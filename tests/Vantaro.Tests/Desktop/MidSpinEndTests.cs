@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantaro.Engine.Logging;
 using Vantaro.Platform.Ads.Consent;
-using Vantaro.Platform.GameServices;
+using Vantaro.Platform.GameServices.Records;
 using Vantaro.Platform.Preferences;
+using Vantaro.Tests.Platform.GameServices;
 
 namespace Vantaro.Tests.Desktop;
 

@@ -4,6 +4,7 @@ using Vantaro.Engine.UI;
 using Vantaro.Platform;
 using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Notifications.Screens;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Ads;
 using Vantaro.Tests.Hosting;

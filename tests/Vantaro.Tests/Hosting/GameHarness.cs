@@ -73,11 +73,8 @@ public sealed class GameHarness
         var effective = adsAsGiven ? options ?? new PlatformOptions() : WithQuietAds(options);
         beforeStart?.Invoke(host);
         var settled = asksForNotifications || effective.NotificationPermission is not null ? effective : effective with { NotificationPermission = Decided };
-        var platform = PlatformServices.Create(host.Scene, store, settled);
-        withPlatform?.Invoke(platform);
-        var game = GameScene.Build(host.Scene, platform);
-        host.Scene.FrameEnded += store.CommitFrame;
-        host.RunFrames(1);
+        var game = GameScene.Start(host.Headless, store, settled, withPlatform);
+        var platform = host.Headless.Platform!;
         host.Random.ClearHistory();
         return new GameHarness(host, store, platform, game, effective, asksForNotifications);
     }
@@ -96,13 +93,7 @@ public sealed class GameHarness
     }
 
     /// <summary>Ends the run as quitting does: the stand-ins that write in the background finish their last write.</summary>
-    public void Close()
-    {
-        Platform.Progress.Dispose();
-        Platform.Portal.Dispose();
-        Platform.Notifications.Dispose();
-        Platform.GameServices.Dispose();
-    }
+    public void Close() => Host.Headless.Dispose();
 
     public string? Stored(string key) => Store.Values.TryGetValue(key, out var text) ? text : null;
 

@@ -9,22 +9,23 @@ using Vantaro.Engine.Random;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.Web;
+using Vantaro.Platform.Hosting;
 
 namespace Vantaro.Tests.Hosting;
 
 /// <summary>
-/// The real loop with drawing and sound switched off: a manual clock, scripted random draws, a
+/// The headless host with what a test watches and scripts: a fake clock, scripted random draws, a
 /// recording audio device, URL opener and log, and a scripted web unless a real client is given.
 /// Frames are 1/60 s long.
 /// </summary>
 public sealed class TestHost
 {
-    /// <summary>One frame at 60 frames a second, rounded to the clock's 100 ns ticks.</summary>
-    public static readonly TimeSpan FrameLength = TimeSpan.FromTicks(166_667);
+    public static readonly TimeSpan FrameLength = HeadlessHost.FrameLength;
 
     public static readonly DateTimeOffset DefaultStart = new(2026, 3, 14, 10, 0, 0, TimeSpan.Zero);
 
-    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null, TimeZoneInfo? zone = null)
+    /// <summary>A host on a fake clock from <paramref name="start"/>; <paramref name="draws"/>, for a scene that scripts its own, stand in for the scripted <see cref="Random"/>.</summary>
+    public TestHost(DateTimeOffset? start = null, int screenWidth = 1080, int screenHeight = 1920, string? assetsRoot = null, IWebClient? web = null, TimeZoneInfo? zone = null, IRandomSource? draws = null)
     {
         // The clock's local time counts from a UTC instant; a start given with an offset would shift it.
         Clock = new FakeTimeProvider((start ?? DefaultStart).ToUniversalTime());
@@ -40,7 +41,7 @@ public sealed class TestHost
         Services = new EngineServices
         {
             Clock = Clock,
-            Random = Random,
+            Random = draws ?? Random,
             Resources = Resources,
             Device = Device,
             Audio = Audio,
@@ -48,8 +49,7 @@ public sealed class TestHost
             Urls = Urls,
             Log = Log,
         };
-        Scene = new Scene(Services);
-        Loop = new GameLoop(Scene);
+        Headless = new HeadlessHost(Services, Clock.Advance);
     }
 
     public FakeTimeProvider Clock { get; }
@@ -70,23 +70,19 @@ public sealed class TestHost
 
     public EngineServices Services { get; }
 
-    public Scene Scene { get; }
+    /// <summary>The loop the game runs on, as it does in the bench, the odds tool and the desktop's --headless.</summary>
+    public HeadlessHost Headless { get; }
 
-    public GameLoop Loop { get; }
+    public Scene Scene => Headless.Scene;
+
+    public GameLoop Loop => Headless.Loop;
 
     public DateTime UtcNow => Clock.GetUtcNow().UtcDateTime;
 
-    public void RunFrames(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(FrameLength);
-            Loop.Tick();
-        }
-    }
+    public void RunFrames(int frames = 1) => Headless.RunFrames(frames);
 
     /// <summary>Runs whole frames until at least this much time has passed.</summary>
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds * TimeSpan.TicksPerSecond / FrameLength.Ticks));
+    public void RunSeconds(double seconds) => Headless.RunSeconds(seconds);
 
     /// <summary>
     /// Lets a long while of play pass in the longest frames the loop takes (a third of a second), for
@@ -103,16 +99,8 @@ public sealed class TestHost
     }
 
     /// <summary>Runs frames until the condition holds, failing after the given time.</summary>
-    public void RunUntil(Func<bool> condition, double timeoutSeconds = 30)
-    {
-        var limit = (int)Math.Ceiling(timeoutSeconds * TimeSpan.TicksPerSecond / FrameLength.Ticks);
-        for (var i = 0; i < limit && !condition(); i++)
-        {
-            RunFrames(1);
-        }
-
-        Assert.True(condition(), $"condition not met within {timeoutSeconds} s");
-    }
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 30) =>
+        Assert.True(Headless.RunUntil(condition, timeoutSeconds), $"condition not met within {timeoutSeconds} s");
 
     public SceneObject Find(string name) => Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}' in the scene");
 

@@ -163,6 +163,22 @@ public sealed class PromotionFlowTests
     }
 
     [Fact]
+    public async Task An_image_larger_than_the_screen_is_decoded_at_the_screens_size_and_cached_as_it_came()
+    {
+        var large = ImageCodec.Encode(Solid(1600, 1200), ImageCodec.Format.Png);
+        await using var server = await TestWebServer.StartAsync(Answers(CardReply, context => context.Response.Body.WriteAsync(large).AsTask()));
+        var run = Start(server);
+        run.Settle();
+
+        var banner = run.Overlay()!.FindChild("Banner")!;
+        var texture = banner.GetBehaviour<Vantaro.Engine.UI.Image>()!.Sprite!.Texture;
+        Assert.Equal((1600, 1200), (texture.SourceWidth, texture.SourceHeight));
+        Assert.True(texture.Width <= run.Host.Device.ScreenWidth && texture.Height <= run.Host.Device.ScreenHeight, $"{texture.Width} x {texture.Height}");
+        Assert.Equal(new System.Numerics.Vector2(1600f, 1200f), banner.Size);
+        Assert.Equal(large, File.ReadAllBytes(Path.Combine(run.Host.Device.TemporaryCachePath, "card.png")));
+    }
+
+    [Fact]
     public async Task A_cached_file_that_no_longer_decodes_is_deleted_and_downloaded_again()
     {
         await using var server = await TestWebServer.StartAsync(Answers(CardReply));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantaro.Engine.Device;
+using Vantaro.Engine.Resources;
 using Vantaro.Tests.Hosting;
 using static Vantaro.Tests.Promotion.PromotionGame;
 
@@ -38,6 +39,21 @@ public sealed class PromotionOverlayTests
         Assert.Equal(download, Flat(banner.FindChild("Download")!.LocalPosition));
         Assert.Equal(close, Flat(banner.FindChild("Close")!.LocalPosition));
         Assert.Equal("DOWNLOAD", run.Host.Find<Vantaro.Engine.UI.Label>("DownloadLabel").Text);
+    }
+
+    [Fact]
+    public void An_image_decoded_smaller_than_its_own_size_stands_as_its_own_size()
+    {
+        var run = GameHarness.Start(host: new TestHost(screenWidth: 640, screenHeight: 1136));
+
+        run.Game.ShowBanner(Texture.FromPixels(250, 150, new byte[250 * 150 * 4], sourceWidth: 1000, sourceHeight: 600), Link);
+
+        var banner = run.Overlay()!.FindChild("Banner")!;
+        Assert.Equal(new Vector2(1000f, 600f), banner.Size);
+        Assert.Equal(640f / 1100f, banner.LocalScale.X, 5);
+        Assert.Equal(new Vector2(0f, -230f), Flat(banner.FindChild("Download")!.LocalPosition));
+        Assert.Equal(new Vector2(490f, 290f), Flat(banner.FindChild("Close")!.LocalPosition));
+        Assert.Equal(0.25f, banner.GetBehaviour<Vantaro.Engine.UI.Image>()!.Sprite!.PixelsPerUnit);
     }
 
     [Fact]

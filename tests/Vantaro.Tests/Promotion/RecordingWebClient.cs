@@ -11,7 +11,7 @@ public sealed class RecordingWebClient(IWebClient inner) : IWebClient
 
     public WebRequest GetText(string url) => Keep(inner.GetText(url));
 
-    public WebRequest GetImage(string url) => Keep(inner.GetImage(url));
+    public WebRequest GetImage(string url, (int Width, int Height)? fitWithin = null) => Keep(inner.GetImage(url, fitWithin));
 
     private WebRequest Keep(WebRequest request)
     {

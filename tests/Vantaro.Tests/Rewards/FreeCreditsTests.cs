@@ -2,6 +2,7 @@ using Vantaro.Engine.Input;
 using Vantaro.Engine.UI;
 using Vantaro.Platform;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Notifications.Screens;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantaro.Platform;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Notifications.Screens;
 using Vantaro.Tests.Hosting;
 using Vantaro.Tests.Platform.Preferences;
 

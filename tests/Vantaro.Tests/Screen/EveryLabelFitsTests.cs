@@ -6,6 +6,7 @@ using Vantaro.Desktop.Window;
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.Text;
 using Vantaro.Engine.UI;
+using Vantaro.Scenes;
 using Vantaro.Tests.Hosting;
 using Vantaro.Tests.Promotion;
 
@@ -70,10 +71,10 @@ public sealed class EveryLabelFitsTests : IDisposable
     public void Every_label_of_the_screen_fits_its_box(string screen, int width, int height, float dpi)
     {
         var (sceneName, seconds, open) = Openers[screen];
-        var host = new TestHost(screenWidth: width, screenHeight: height);
+        Assert.True(SceneCatalogue.CreateDefault().TryGet(sceneName, out var entry));
+        var host = new TestHost(screenWidth: width, screenHeight: height, draws: entry.Random?.Invoke());
         host.Device.Dpi = dpi;
         var context = new HostContext(_folder, host.Services, new HostOptions());
-        Assert.True(SceneCatalogue.CreateDefault().TryGet(sceneName, out var entry));
         entry.Build(host.Scene, context);
         try
         {

@@ -10,6 +10,17 @@ public sealed class ServerApiTests(ServerRig rig)
     private static readonly DateTimeOffset Start = PlayClock.Ago(TimeSpan.FromMinutes(30));
 
     [SkippableFact]
+    public async Task Readiness_answers_in_its_json_with_the_schema_version()
+    {
+        Skip.If(rig.Unavailable is not null, rig.Unavailable);
+        using var http = new HttpClient { BaseAddress = rig.ServerUri };
+
+        var body = await http.GetStringAsync("/ready");
+
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{"postgres":"ok","redis":"ok","schemaVersion":{{Vantaro.Server.Storage.SchemaMigrator.LatestVersion}}}"""), body);
+    }
+
+    [SkippableFact]
     public async Task A_sign_in_cleans_the_name_makes_it_unique_and_keeps_the_player_of_a_key()
     {
         Skip.If(rig.Unavailable is not null, rig.Unavailable);

@@ -1,6 +1,6 @@
 using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
-using Vantaro.Platform.GameServices;
+using Vantaro.Platform.GameServices.Screens;
 
 namespace Vantaro.Tests.Server;
 

@@ -1,5 +1,4 @@
 using Vantaro.Platform;
-using Vantaro.Platform.GameServices;
 using Vantaro.Platform.GameServices.Shared;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
@@ -38,7 +37,7 @@ public sealed class SharedPlay : IDisposable
     public void Win(long win)
     {
         var now = _run.Host.Clock.GetUtcNow();
-        _run.Platform.SpinHistory.Record(new SpinRecord(now, 1, "0,0,0,0,0,0", 9, 100, false, win));
+        _run.Game.SpinHistory.Record(now, new SpinRecord(now, 1, "0,0,0,0,0,0", 9, 100, false, win).Values());
         Total += win;
         _run.Store.SetLong("WinAll", Total);
         _run.Platform.GameServices.ReportScore(Total, GameServicesIds.leaderboard_total_wins, null);

@@ -1,5 +1,6 @@
-using System.Text.Json;
 using SkiaSharp;
+using Vantaro.Engine.Logging;
+using Vantaro.Engine.Resources;
 
 namespace Vantaro.AssetGen.Drawing;
 
@@ -30,17 +31,20 @@ internal sealed class GameFonts : IDisposable
     public static GameFonts Load(string fontsDir)
     {
         var tablePath = Path.Combine(fontsDir, "fonts.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(tablePath));
-        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var alias in doc.RootElement.GetProperty("aliases").EnumerateObject())
+        var problems = new RecordingLog();
+        var table = FontAliases.Parse(File.ReadAllText(tablePath), problems);
+        if (problems.Lines.Count > 0)
         {
-            // An alias is a file name, or an object whose "file" names it (with a size scale the art ignores).
-            var file = alias.Value.ValueKind == JsonValueKind.String ? alias.Value.GetString()
-                : alias.Value.TryGetProperty("file", out var named) ? named.GetString() : null;
-            files[alias.Name] = file ?? throw new InvalidDataException($"{tablePath}: alias {alias.Name} has no file");
+            throw new InvalidDataException($"{tablePath}: {string.Join("; ", problems.Lines)}");
         }
-        var fallbackFile = doc.RootElement.GetProperty("fallback").GetString()
-            ?? throw new InvalidDataException($"{tablePath}: no fallback file");
+
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in table.Names)
+        {
+            files[name] = table.For(name)!.Value.File;
+        }
+
+        var fallbackFile = table.Fallback ?? throw new InvalidDataException($"{tablePath}: no fallback file");
         return new GameFonts(
             Open(fontsDir, Require(files, TextAlias, tablePath)),
             Open(fontsDir, Require(files, DigitalAlias, tablePath)),

@@ -1,73 +1,62 @@
 using Vantaro.Engine;
 using Vantaro.Engine.Logging;
+using Vantaro.Engine.Loop;
 using Vantaro.Engine.Resources;
-using Vantaro.Engine.Scenes;
 using Vantaro.Platform;
+using Vantaro.Platform.Hosting;
 using Vantaro.Platform.Preferences;
 
 namespace Vantaro.ParSheet.Simulation;
 
 /// <summary>
-/// The real game scene with nothing drawn and nothing heard, on a clock that never moves: a
-/// seasoned player (well past the first spins) with the sound off and no ads, so only the spin's
-/// rules run. Its spin history stays in memory.
+/// The real game on the headless host, on a clock that never moves: a seasoned player (well past
+/// the first spins) with the sound off and no ads, so only the spin's rules run. Its spin history
+/// stays in memory.
 /// </summary>
 internal sealed class HeadlessTable : IDisposable
 {
     /// <summary>Spins already completed: past the new player's extra luck.</summary>
     public const int SeasonedSpins = 1000;
 
+    private readonly HeadlessHost _host;
     private readonly MemoryPreferenceStore _store;
-    private readonly PlatformServices _platform;
 
-    private HeadlessTable(Scene scene, MemoryPreferenceStore store, PlatformServices platform, Game game)
+    private HeadlessTable(HeadlessHost host, MemoryPreferenceStore store, Game game)
     {
-        Scene = scene;
+        _host = host;
         _store = store;
-        _platform = platform;
         Game = game;
     }
-
-    public Scene Scene { get; }
 
     public Game Game { get; }
 
     public static HeadlessTable Start(ulong seed, int bet)
     {
         var log = new RecordingLog();
-        var services = new EngineServices
+
+        // The clock is never advanced, so every frame lasts nothing: no reel turns but by the game's own calls.
+        var host = new HeadlessHost(new EngineServices
         {
-            Clock = new StoppedClock(),
+            Clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero)),
             Random = new SeededRandomSource(seed),
             Resources = new ResourceLibrary(ResourceLibrary.DefaultRoot, log),
             Log = log,
-        };
-        var scene = new Scene(services);
+        });
         var store = new MemoryPreferenceStore(
         [
             new(PersistedKeys.SpinCount, SeasonedSpins.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             new(PersistedKeys.Bet, bet.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             new(PersistedKeys.IsSound, "False"),
         ]);
-        var platform = PlatformServices.Create(scene, store, PlatformOptions.Quiet);
-        var game = GameScene.Build(scene, platform);
-        scene.FrameEnded += store.CommitFrame;
-        scene.RunFrame(TimeSpan.Zero);
-        return new HeadlessTable(scene, store, platform, game);
+        return new HeadlessTable(host, store, GameScene.Start(host, store, PlatformOptions.Quiet));
     }
+
+    /// <summary>A frame that lasts nothing: what the game set up or let go at once happens.</summary>
+    public void RunFrame() => _host.RunFrame();
 
     public void Dispose()
     {
-        _platform.GameServices.Dispose();
-        _platform.Notifications.Dispose();
+        _host.Dispose();
         _store.Dispose();
-    }
-
-    /// <summary>The start of 2026, for ever.</summary>
-    private sealed class StoppedClock : TimeProvider
-    {
-        private static readonly DateTimeOffset Moment = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
-
-        public override DateTimeOffset GetUtcNow() => Moment;
     }
 }

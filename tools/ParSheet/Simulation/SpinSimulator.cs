@@ -116,7 +116,7 @@ internal static class SpinSimulator
             }
         }
 
-        table.Scene.RunFrame(TimeSpan.Zero);
+        table.RunFrame();
     }
 
     private sealed class Part

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vantaro.Engine.Logging;
 using Vantaro.Platform.Preferences;
 
@@ -20,6 +21,8 @@ public sealed class ConsentRecord
     public const int MaxBytes = 4096;
 
     private const string LogOwner = "Consent";
+    private const string Consented = "consented";
+    private const string Declined = "declined";
 
     private readonly string? _path;
     private readonly ILog _log;
@@ -96,17 +99,8 @@ public sealed class ConsentRecord
 
     private byte[] Serialise()
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("choice", Choice == ConsentChoice.Consented ? "consented" : "declined");
-            json.WriteString("decided", DecidedUtc.GetValueOrDefault().ToString("O", CultureInfo.InvariantCulture));
-            json.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        var form = new ConsentForm(Choice == ConsentChoice.Consented ? Consented : Declined, DecidedUtc.GetValueOrDefault().ToString("O", CultureInfo.InvariantCulture));
+        return [.. JsonSerializer.SerializeToUtf8Bytes(form, ConsentJson.Default.ConsentForm), (byte)'\n'];
     }
 
     private void Load()
@@ -140,28 +134,10 @@ public sealed class ConsentRecord
     {
         choice = ConsentChoice.Undecided;
         decided = default;
+        ConsentForm? form;
         try
         {
-            using var document = JsonDocument.Parse(content);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("choice", out var choiceText)
-                || !root.TryGetProperty("decided", out var decidedText)
-                || choiceText.ValueKind != JsonValueKind.String
-                || decidedText.ValueKind != JsonValueKind.String
-                || !DateTime.TryParseExact(decidedText.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out decided))
-            {
-                return false;
-            }
-
-            choice = choiceText.GetString() switch
-            {
-                "consented" => ConsentChoice.Consented,
-                "declined" => ConsentChoice.Declined,
-                _ => ConsentChoice.Undecided,
-            };
-            decided = decided.ToUniversalTime();
-            return choice != ConsentChoice.Undecided;
+            form = JsonSerializer.Deserialize(content, ConsentJson.Default.ConsentForm);
         }
         catch (JsonException)
         {
@@ -171,5 +147,30 @@ public sealed class ConsentRecord
         {
             return false;
         }
+
+        if (form is null || !DateTime.TryParseExact(form.Decided, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out decided))
+        {
+            return false;
+        }
+
+        choice = form.Choice switch
+        {
+            Consented => ConsentChoice.Consented,
+            Declined => ConsentChoice.Declined,
+            _ => ConsentChoice.Undecided,
+        };
+        decided = decided.ToUniversalTime();
+        return choice != ConsentChoice.Undecided;
     }
 }
+
+/// <summary>The file as it is written: the answer ("consented" or "declined") and when, in ISO 8601 UTC; both must be there.</summary>
+internal sealed record ConsentForm(string Choice, string Decided);
+
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true)]
+[JsonSerializable(typeof(ConsentForm))]
+internal sealed partial class ConsentJson : JsonSerializerContext;

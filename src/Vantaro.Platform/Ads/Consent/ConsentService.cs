@@ -17,12 +17,14 @@ public sealed class ConsentService
     private readonly MainThreadQueue _mainThread;
     private readonly AdOdds _odds;
     private readonly AdTimings _timings;
+    private readonly string _appName;
     private ConsentQuery? _query;
     private bool _formUp;
 
-    internal ConsentService(SystemScreens screens, MainThreadQueue mainThread, AdOdds odds, AdTimings timings, ConsentRecord record)
+    internal ConsentService(SystemScreens screens, MainThreadQueue mainThread, AdOdds odds, AdTimings timings, ConsentRecord record, string appName)
     {
         _screens = screens;
+        _appName = appName;
         _mainThread = mainThread;
         _odds = odds;
         _timings = timings;
@@ -142,6 +144,7 @@ public sealed class ConsentService
             _screens,
             privacyOptions,
             Record,
+            _appName,
             choice =>
             {
                 _formUp = false;

@@ -20,8 +20,7 @@ internal static class ConsentScreen
 
     private static readonly Vector2 CardSize = new(600f, 860f);
 
-    private const string Purposes =
-        "With your consent, Vantaro and its ad partners use data from this computer to:\n" +
+    private const string Uses =
         "• show ads that suit your interests\n" +
         "• measure how well the ads work\n" +
         "• keep the ads safe and free of fraud";
@@ -34,8 +33,11 @@ internal static class ConsentScreen
         "If you do not consent you still see ads, just not ones chosen for you. " +
         "Choose again, or close this to keep your choice as it is.";
 
+    /// <summary>What the data is for, and who uses it.</summary>
+    public static string Purposes(string appName) => $"With your consent, {appName} and its ad partners use data from this computer to:\n{Uses}";
+
     /// <summary>Opens the form; <paramref name="chosen"/> hears the answer, <paramref name="closed"/> (privacy options only) a close without one.</summary>
-    public static ModalScreen Open(SystemScreens screens, bool privacyOptions, ConsentRecord record, Action<ConsentChoice> chosen, Action? closed)
+    public static ModalScreen Open(SystemScreens screens, bool privacyOptions, ConsentRecord record, string appName, Action<ConsentChoice> chosen, Action? closed)
     {
         var kit = screens.Kit;
         var modal = screens.OpenModal(AdLook.Layer, privacyOptions ? PrivacyOptionsName : FormName);
@@ -47,7 +49,7 @@ internal static class ConsentScreen
         kit.Text(card, "Consent Title", privacyOptions ? "Privacy options" : "Your privacy", 46, AdLook.Gold, new Vector2(520f, 60f), new Vector2(0f, top - 190f), outline: true);
 
         var status = privacyOptions ? record.Describe() + "\n\n" : string.Empty;
-        kit.Text(card, "Consent Purposes", status + Purposes, 28, ScreenKit.BodyColor, new Vector2(520f, 300f), new Vector2(0f, 20f), TextAnchor.MiddleLeft);
+        kit.Text(card, "Consent Purposes", status + Purposes(appName), 28, ScreenKit.BodyColor, new Vector2(520f, 300f), new Vector2(0f, 20f), TextAnchor.MiddleLeft);
         kit.Text(card, "Consent Choices", privacyOptions ? ChoicesAgain : Choices, 22, AdLook.Muted, new Vector2(520f, 90f), new Vector2(0f, -195f), TextAnchor.MiddleLeft);
 
         void Choose(ConsentChoice choice)

@@ -95,8 +95,6 @@ internal sealed class VideoScreen : Behaviour
 
     public bool IsOpen => _modal.IsOpen;
 
-    public bool HasEnded => _ended;
-
     public bool CanClose => _corner.IsOpen;
 
     public void Close()

@@ -1,3 +1,4 @@
+using Vantaro.Platform.GameServices.Records;
 using Vantaro.Platform.Preferences;
 using Vantaro.Platform.Runtime;
 using Vantaro.Protocol;

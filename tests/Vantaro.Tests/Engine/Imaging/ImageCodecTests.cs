@@ -64,6 +64,81 @@ public class ImageCodecTests
         Assert.Equal((40, 25), (texture!.Width, texture.Height));
     }
 
+    [Fact]
+    public void An_image_larger_than_where_it_is_drawn_is_decoded_at_that_size_its_blocks_averaged_by_their_alpha()
+    {
+        // Blocks of 4 x 4: opaque red, clear, and half clear green over half opaque blue.
+        var pixels = new byte[64 * 32 * 4];
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var at = ((y * 64) + x) * 4;
+                var block = ((x / 4) + (y / 4)) % 3;
+                byte[] colour = block switch
+                {
+                    0 => [255, 0, 0, 255],
+                    1 => [9, 9, 9, 0],
+                    _ => x % 2 == 0 ? [0, 255, 0, 64] : [0, 0, 255, 192],
+                };
+                colour.CopyTo(pixels, at);
+            }
+        }
+
+        var png = ImageCodec.Encode(Texture.FromPixels(64, 32, pixels), ImageCodec.Format.Png);
+
+        Assert.True(ImageCodec.TryDecode(png, ImageLimits.Default, (16, 100), out var texture, out var error), error);
+        Assert.Equal((16, 8, 64, 32), (texture!.Width, texture.Height, texture.SourceWidth, texture.SourceHeight));
+        Assert.Equal([255, 0, 0, 255], Pixel(texture, 0, 0));
+        Assert.Equal(0, Pixel(texture, 1, 0)[3]);
+        Assert.Equal([0, 64, 191, 128], Pixel(texture, 2, 0));
+    }
+
+    [Fact]
+    public void A_jpeg_larger_than_where_it_is_drawn_is_decoded_at_that_size_by_the_codec_and_the_rows()
+    {
+        var jpeg = ImageCodec.Encode(TestImages.Solid(400, 300, 200, 40, 90), ImageCodec.Format.Jpeg, jpegQuality: 90);
+
+        Assert.True(ImageCodec.TryDecode(jpeg, ImageLimits.Default, (90, 90), out var texture, out var error), error);
+
+        Assert.Equal((90, 68, 400, 300), (texture!.Width, texture.Height, texture.SourceWidth, texture.SourceHeight));
+        var pixel = Pixel(texture, 45, 30);
+        Assert.InRange(pixel[0], 192, 208);
+        Assert.InRange(pixel[1], 32, 48);
+        Assert.InRange(pixel[2], 82, 98);
+        Assert.Equal(255, pixel[3]);
+    }
+
+    [Fact]
+    public void An_image_smaller_than_where_it_is_drawn_keeps_its_size_and_every_pixel()
+    {
+        var original = Patterned(5, 3);
+        var png = ImageCodec.Encode(original, ImageCodec.Format.Png);
+
+        Assert.True(ImageCodec.TryDecode(png, ImageLimits.Default, (500, 3), out var texture, out var error), error);
+
+        Assert.Equal((5, 3, 5, 3), (texture!.Width, texture.Height, texture.SourceWidth, texture.SourceHeight));
+        Assert.Equal(original.Pixels.ToArray(), texture.Pixels.ToArray());
+    }
+
+    [Theory]
+    [InlineData(ImageCodec.Format.Png, ImageCodec.Format.Png)]
+    [InlineData(ImageCodec.Format.Jpeg, ImageCodec.Format.Jpeg)]
+    [InlineData(ImageCodec.Format.Png, ImageCodec.Format.Jpeg)]
+    [InlineData(ImageCodec.Format.Jpeg, ImageCodec.Format.Png)]
+    public void A_transcode_keeps_bytes_already_in_the_format_and_encodes_the_others_at_their_own_size(ImageCodec.Format from, ImageCodec.Format to)
+    {
+        var bytes = ImageCodec.Encode(TestImages.Solid(30, 20, 10, 200, 30), from);
+
+        Assert.True(ImageCodec.TryTranscode(bytes, to, 75, ImageLimits.Default, out var encoded, out var error), error);
+
+        Assert.Equal(to == ImageCodec.Format.Png ? (byte)0x89 : (byte)0xFF, encoded![0]);
+        Assert.True(from != to || encoded.AsSpan().SequenceEqual(bytes));
+        Assert.True(ImageCodec.TryReadSize(encoded, out var width, out var height, out _));
+        Assert.Equal((30, 20), (width, height));
+        Assert.False(ImageCodec.TryTranscode(bytes[..(bytes.Length / 2)], to == ImageCodec.Format.Png ? ImageCodec.Format.Jpeg : ImageCodec.Format.Png, 75, ImageLimits.Default, out _, out _));
+    }
+
     public static TheoryData<string, byte[]> Broken() => new()
     {
         { "empty", [] },
@@ -102,14 +177,20 @@ public class ImageCodecTests
 
     private static byte[] SampleJpeg => ImageCodec.Encode(Patterned(64, 64), ImageCodec.Format.Jpeg, jpegQuality: 95);
 
+    /// <summary>Refused whole, and refused decoded to a smaller size too.</summary>
     private static void AssertRefused(string what, byte[] bytes)
     {
-        var decoded = ImageCodec.TryDecode(bytes, out var texture, out var error);
+        foreach (var fit in new (int, int)?[] { null, (8, 8) })
+        {
+            var decoded = ImageCodec.TryDecode(bytes, ImageLimits.Default, fit, out var texture, out var error);
 
-        Assert.False(decoded, $"{what} was decoded as a {texture?.Width} x {texture?.Height} image");
-        Assert.Null(texture);
-        Assert.False(string.IsNullOrWhiteSpace(error));
+            Assert.False(decoded, $"{what} was decoded as a {texture?.Width} x {texture?.Height} image (fit {fit})");
+            Assert.Null(texture);
+            Assert.False(string.IsNullOrWhiteSpace(error));
+        }
     }
+
+    private static byte[] Pixel(Texture texture, int x, int y) => texture.Pixels.Slice(((y * texture.Width) + x) * 4, 4).ToArray();
 
     private static byte[] Scrambled(byte[] image)
     {

@@ -168,6 +168,8 @@ public sealed class ResourceLoadingTests : IDisposable
     [InlineData("""{ "sprites": { "bt_spin": { "size": [0, 20] } } }""")]
     [InlineData("""{ "sprites": { "bt_spin": { "size": [40.5, 20] } } }""")]
     [InlineData("""{ "sprites": { "bt_spin": { "size": "40x20" } } }""")]
+    [InlineData("""{ "sprites": { "bt_spin": { "border": null } } }""")]
+    [InlineData("""{ "sprites": { "bt_spin": null } }""")]
     public void A_broken_manifest_is_logged_and_sprites_load_at_one_pixel_a_unit_without_borders(string manifest)
     {
         _assets.Write("Images/sprites.json", manifest);
@@ -188,6 +190,7 @@ public sealed class ResourceLoadingTests : IDisposable
     [InlineData("{")]
     [InlineData("[]")]
     [InlineData("""{ "aliases": [] }""")]
+    [InlineData("""{ "aliases": null }""")]
     [InlineData("""{ "aliases": { "Fonts/Rambla-Bold": 5 } }""")]
     [InlineData("""{ "aliases": { "Fonts/Rambla-Bold": null } }""")]
     [InlineData("""{ "fallback": 3 }""")]

@@ -1,4 +1,5 @@
 using Vantaro.Platform.GameServices;
+using Vantaro.Platform.GameServices.Records;
 
 namespace Vantaro.Tests.Platform.GameServices;
 
@@ -44,10 +45,10 @@ public sealed class GameRecordsTests
     public void A_profile_gains_what_the_folders_total_rose_by_so_a_new_one_starts_at_its_own_zero()
     {
         using var records = RecordsOpener.InMemory();
-        records.AddSpin(new SpinRecord(DateTimeOffset.UnixEpoch, 1, "s", 9, 100, false, 1), 10);
+        records.AddSpin(new SpinRecord(DateTimeOffset.UnixEpoch, 1, "s", 9, 100, false, 1));
         records.BookTotal("Bob", Board, 351, 10);
         records.BookTotal("Alice", Board, 351, 20);
-        records.AddSpin(new SpinRecord(DateTimeOffset.UnixEpoch, 1, "s", 9, 100, false, 1), 10);
+        records.AddSpin(new SpinRecord(DateTimeOffset.UnixEpoch, 1, "s", 9, 100, false, 1));
         records.BookTotal("Alice", Board, 400, 30);
         records.BookTotal("Bob", Board, 420, 40);
 

@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Vantaro.Engine.Input;
 using Vantaro.Platform;
 using Vantaro.Platform.GameServices;
+using Vantaro.Platform.GameServices.Records;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
 using Vantaro.Tests.Platform.Preferences;
@@ -158,7 +159,7 @@ public sealed class RecordsFileTests
         for (var spin = 0; spin < 6; spin++)
         {
             services.ReportScore(100 + spin, GameServicesIds.leaderboard_total_wins, kept.Add);
-            run.Platform.SpinHistory.Record(new SpinRecord(run.Host.Clock.GetUtcNow(), 1, "1,2,3|4,5,6", 100, 100, false, 0));
+            run.Game.SpinHistory.Record(run.Host.Clock.GetUtcNow(), new SpinRecord(default, 1, "1,2,3|4,5,6", 100, 100, false, 0).Values());
         }
 
         var quitting = Task.Run(run.Close);

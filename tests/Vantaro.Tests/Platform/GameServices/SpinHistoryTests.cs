@@ -1,8 +1,7 @@
-using Microsoft.Data.Sqlite;
 using Vantaro.Platform.GameServices;
+using Vantaro.Platform.GameServices.Records;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Hosting;
-using Vantaro.Tests.Platform.Preferences;
 
 namespace Vantaro.Tests.Platform.GameServices;
 
@@ -46,59 +45,14 @@ public sealed class SpinHistoryTests
     public void Only_the_newest_spins_are_kept()
     {
         using var records = RecordsOpener.InMemory();
+        var three = new HistoryTable(SpinRecord.Table.Name, kept: 3, [.. SpinRecord.Table.Columns]);
         for (var i = 1; i <= 5; i++)
         {
-            records.AddSpin(new SpinRecord(DateTimeOffset.FromUnixTimeMilliseconds(i), 1, "0|0|0/0|0|0", Paytable.NoWin, Paytable.NoWin, false, i), kept: 3);
+            records.AddSpin(new SpinRecord(DateTimeOffset.FromUnixTimeMilliseconds(i), 1, "0|0|0/0|0|0", Paytable.NoWin, Paytable.NoWin, false, i), three);
         }
 
-        Assert.Equal([5L, 4, 3], records.ReadSpins(10).Select(s => s.Win));
-        Assert.Equal([5L, 4], records.ReadSpins(2).Select(s => s.Win));
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Records_of_the_builds_before_gain_the_spins_table_and_its_shown_column_and_keep_what_they_hold(int version)
-    {
-        using var folder = new TempDataFolder();
-        using (var records = RecordsOpener.Open(folder.Path, folder.Log))
-        {
-            records.SignIn("Ann", 1);
-        }
-
-        // As a build before left it: schema 1 had no spins, schema 2 wrote each spin at its result and
-        // had no shown_at, and neither had the outbox and its companions.
-        var file = Path.Combine(folder.Path, RecordsOpener.FileName);
-        using (var connection = new SqliteConnection($"Data Source={file};Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            const string Later = """
-                DROP TABLE tally; DROP TABLE board_totals; DROP TABLE outbox; ALTER TABLE scores DROP COLUMN spins;
-                ALTER TABLE profiles DROP COLUMN server_id; ALTER TABLE profiles DROP COLUMN server_name; ALTER TABLE profiles DROP COLUMN next_sequence;
-                """;
-            command.CommandText = Later + (version == 1
-                ? "DROP TABLE spins; PRAGMA user_version = 1"
-                : "ALTER TABLE spins DROP COLUMN shown_at; INSERT INTO spins (played_at, bet, stops, lower_code, upper_code, twin, win) VALUES (5, 1, '0|0|0/0|0|0', 100, 100, 0, 0); PRAGMA user_version = 2");
-            command.ExecuteNonQuery();
-        }
-
-        using (var records = RecordsOpener.Open(folder.Path, folder.Log))
-        {
-            Assert.True(records.IsPersistent);
-            Assert.True(records.HasSignedIn("Ann"));
-            records.AddSpin(new SpinRecord(DateTimeOffset.FromUnixTimeMilliseconds(7), 3, "1|2|3/4|5|6", 9, 100, false, 6), SpinHistory.Kept);
-            records.CompleteSpin(DateTimeOffset.FromUnixTimeMilliseconds(7), DateTimeOffset.FromUnixTimeMilliseconds(2007));
-            var spins = records.ReadSpins(10);
-            Assert.Equal((6L, DateTimeOffset.FromUnixTimeMilliseconds(2007)), (spins[0].Win, spins[0].ShownAt));
-            if (version == 2)
-            {
-                // A spin the build before wrote was written when its result showed.
-                Assert.Equal(DateTimeOffset.FromUnixTimeMilliseconds(5), spins[1].ShownAt);
-            }
-        }
-
-        Assert.Empty(folder.Errors);
+        Assert.Equal([5L, 4, 3], records.ReadSpins(10, three).Select(s => s.Win));
+        Assert.Equal([5L, 4], records.ReadSpins(2, three).Select(s => s.Win));
     }
 
     /// <summary>A moment as the records keep it, to the millisecond.</summary>

@@ -1,5 +1,6 @@
 using Vantaro.Platform;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Notifications.Screens;
 using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Platform.Notifications;

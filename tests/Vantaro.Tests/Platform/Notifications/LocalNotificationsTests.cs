@@ -3,6 +3,7 @@ using Vantaro.Engine.Scenes;
 using Vantaro.Engine.UI;
 using Vantaro.Platform;
 using Vantaro.Platform.Notifications;
+using Vantaro.Platform.Notifications.Screens;
 using Vantaro.Tests.Hosting;
 using Vantaro.Tests.Platform.Preferences;
 

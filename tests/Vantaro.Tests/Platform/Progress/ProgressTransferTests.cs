@@ -14,6 +14,9 @@ public sealed class ProgressTransferTests : IDisposable
     private const string Board = GameServicesIds.leaderboard_total_wins;
     private const string Achievement = GameServicesIds.achievement_triple_7;
 
+    /// <summary>The file's name under the app's name, where no chooser answers; a later build must look for it there.</summary>
+    private const string FileName = "Vantaro-progress.vantaro";
+
     private readonly string _documents = Directory.CreateTempSubdirectory("vantaro-documents-").FullName;
     private readonly PrivateSessionBus? _bus;
     private readonly string _noBus;
@@ -32,7 +35,7 @@ public sealed class ProgressTransferTests : IDisposable
     public async Task Progress_exported_on_one_computer_plays_on_from_the_same_place_on_another(string where)
     {
         using var portal = where == "the desktop's file chooser" ? await StartPortal() : null;
-        var file = portal is null ? Path.Combine(_documents, ProgressTransfer.FileName) : Path.Combine(_documents, "chosen", "my progress.vantaro");
+        var file = portal is null ? Path.Combine(_documents, FileName) : Path.Combine(_documents, "chosen", "my progress.vantaro");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         if (portal is not null)
         {
@@ -62,7 +65,7 @@ public sealed class ProgressTransferTests : IDisposable
 
         PressInSettings(first, "Export Progress");
         var saved = first.Until(() => TopTitle(first) == Game.ExportedTitle ? DialogDriver.TextOf(first.TopDialog(), "Body") : null, "the export's notice");
-        Assert.Contains(portal is null ? ProgressTransfer.FileName : "my progress.vantaro", saved, StringComparison.Ordinal);
+        Assert.Contains(portal is null ? FileName : "my progress.vantaro", saved, StringComparison.Ordinal);
         Assert.StartsWith("Vantaro progress\nformat 1\nsha256 ", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.DoesNotContain("secret", File.ReadAllText(file), StringComparison.Ordinal);
         first.Close();
@@ -102,7 +105,7 @@ public sealed class ProgressTransferTests : IDisposable
     [MemberData(nameof(Refused))]
     public void A_damaged_truncated_foreign_or_newer_file_is_refused_whole_with_nothing_changed(string file, string says)
     {
-        var path = Path.Combine(_documents, ProgressTransfer.FileName);
+        var path = Path.Combine(_documents, FileName);
         var good = ProgressFile.Write(new ProgressContent(TestHost.DefaultStart, new Dictionary<string, string> { [PersistedKeys.Credit] = "99999" }, new ProfileRecord("far", 1, 1, [new BoardTotal(Board, 99999, 1, 2)], [])));
         File.WriteAllBytes(path, file switch
         {
@@ -139,7 +142,7 @@ public sealed class ProgressTransferTests : IDisposable
         run.Until(() => TopTitle(run) == Game.NotImportedTitle ? true : (bool?)null, "the notice");
 
         Assert.Equal(
-            $"{Path.Combine(_documents, ProgressTransfer.FileName)} could not be read (there is no file there). Nothing was changed.",
+            $"{Path.Combine(_documents, FileName)} could not be read (there is no file there). Nothing was changed.",
             DialogDriver.TextOf(run.TopDialog(), "Body"));
         run.Close();
     }
