@@ -50,8 +50,10 @@ public sealed class GameSoundTests : IDisposable
         var sounding = gains.Skip(first).Take(last + 1 - first).Count(gain => gain > 0.15f);
         Assert.True(sounding >= 0.9 * (last + 1 - first), $"the loop sounded in {sounding} of {last + 1 - first} windows while the reels turned");
         Assert.True(first * Window < stops[0].At, "the loop should sound before the first stops");
-        // The loop ends with the last stop, to within two of the windows it is measured in.
-        Assert.InRange(heard.Seconds(((last + 1) * Window) - lastStop), -0.1, 0.1);
+        // The loop ends with the last stop, to within two of the windows it is measured in. The win
+        // starts at that moment too, and marks it when the last stop was the one smeared.
+        var spinEnd = Math.Max(lastStop, wins[0].At);
+        Assert.InRange(heard.Seconds(((last + 1) * Window) - spinEnd), -0.1, 0.1);
         Assert.All(gains.Skip(last + 1), gain => Assert.True(gain < 0.15f, $"the loop sounds again after the reels stopped (gain {gain:0.00})"));
     }
 
