@@ -19,23 +19,41 @@ public sealed class SceneCatalogue
 {
     private readonly SortedDictionary<string, SceneEntry> _builders = new(StringComparer.Ordinal);
 
+    /// <summary>Entries added only once a name not yet known is asked for, or all names are listed.</summary>
+    private Func<IEnumerable<(string Name, SceneEntry Entry)>>? _onDemand;
+
     public string DefaultName { get; private set; } = string.Empty;
 
-    public IEnumerable<string> Names => _builders.Keys;
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            AddOnDemand();
+            return _builders.Keys;
+        }
+    }
 
-    /// <summary>The game, and every test scene of <see cref="TestScenes"/>; the game is opened without --scene.</summary>
+    /// <summary>
+    /// The game, and every test scene of <see cref="TestScenes"/>; the game is opened without
+    /// --scene. The test scenes' project is loaded only when one of them is asked for or the names
+    /// are listed, so the game's own start never pays for it.
+    /// </summary>
     public static SceneCatalogue CreateDefault()
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(GameEntry.Name, new SceneEntry(GameEntry.Build, KeepsState: true));
+        catalogue.SetDefault(GameEntry.Name);
+        catalogue._onDemand = TestSceneEntries;
+        return catalogue;
+    }
+
+    private static IEnumerable<(string Name, SceneEntry Entry)> TestSceneEntries()
+    {
         foreach (var test in TestScenes.All)
         {
             var build = test.Build;
-            catalogue.Add(test.Name, new SceneEntry((scene, context) => build(scene, context), test.Draws));
+            yield return (test.Name, new SceneEntry((scene, context) => build(scene, context), test.Draws));
         }
-
-        catalogue.SetDefault(GameEntry.Name);
-        return catalogue;
     }
 
     public void Add(string name, SceneBuilder builder) => Add(name, new SceneEntry(builder));
@@ -57,5 +75,28 @@ public sealed class SceneCatalogue
         DefaultName = name;
     }
 
-    public bool TryGet(string name, out SceneEntry entry) => _builders.TryGetValue(name, out entry!);
+    public bool TryGet(string name, out SceneEntry entry)
+    {
+        if (_builders.TryGetValue(name, out entry!))
+        {
+            return true;
+        }
+
+        AddOnDemand();
+        return _builders.TryGetValue(name, out entry!);
+    }
+
+    private void AddOnDemand()
+    {
+        if (_onDemand is not { } entries)
+        {
+            return;
+        }
+
+        _onDemand = null;
+        foreach (var (name, entry) in entries())
+        {
+            Add(name, entry);
+        }
+    }
 }

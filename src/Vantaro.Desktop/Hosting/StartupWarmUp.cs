@@ -5,14 +5,16 @@ using Vantaro.Engine.Files;
 using Vantaro.Engine.Logging;
 using Vantaro.Engine.Resources;
 using Vantaro.Engine.Text;
+using Vantaro.Platform.Hosting;
 
 namespace Vantaro.Desktop.Hosting;
 
 /// <summary>
 /// Start-up work that needs no window, begun on the thread pool before the window opens (which
 /// holds the main thread for most of the start): the faces of the game's fonts and the fallback are
-/// read and checked against their pins (not the emoji face, which only a rare glyph needs), and the cipher, JSON,
-/// HTTP and date-parsing code the scene's set-up and first frame use make their slow first calls.
+/// read and checked against their pins (not the emoji face, which only a rare glyph needs), and the cipher, JSON
+/// (the stand-ins' stored forms among it), HTTP and date-parsing code the scene's set-up and first
+/// frame use make their slow first calls.
 /// Nothing here touches the player's files or the network.
 /// </summary>
 internal static class StartupWarmUp
@@ -84,6 +86,7 @@ internal static class StartupWarmUp
             {
             }
 
+            StoredFormsWarmUp.Run();
             using var http = new HttpClient();
 
             // The first culture-aware call loads the globalization library, a cost the first frame would pay: the reminders parse dates in it.

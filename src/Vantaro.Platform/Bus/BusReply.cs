@@ -43,8 +43,11 @@ internal static class BusReply
         }
     }
 
-    /// <summary>Connects, within the bound.</summary>
-    public static Task Connect(DBusConnection connection) => Bounded(ConnectOnly(connection), "connecting to the bus");
+    /// <summary>
+    /// Connects, within the bound, on the thread pool: the library does a good deal of its work
+    /// before the first wait, which would otherwise hold up the caller's thread (at start, the game's).
+    /// </summary>
+    public static Task Connect(DBusConnection connection) => Bounded(Task.Run(() => ConnectOnly(connection)), "connecting to the bus");
 
     /// <summary>Lets a task's failure go unobserved without a complaint: nobody asked for its result yet.</summary>
     public static void Quietly(Task task) =>

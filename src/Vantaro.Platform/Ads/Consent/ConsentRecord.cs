@@ -130,6 +130,13 @@ public sealed class ConsentRecord
         }
     }
 
+    /// <summary>Writes and reads one record in memory, so the first real read finds its code compiled.</summary>
+    internal static void WarmUp()
+    {
+        var record = new ConsentRecord(null, new RecordingLog(), TimeProvider.System) { Choice = ConsentChoice.Consented, DecidedUtc = DateTime.UnixEpoch };
+        _ = TryParse(record.Serialise(), out _, out _);
+    }
+
     private static bool TryParse(byte[] content, out ConsentChoice choice, out DateTime decided)
     {
         choice = ConsentChoice.Undecided;
