@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly ImageDrawer _images;
     private readonly SdlDrawSink _sink;
+    private readonly GlyphPrefetchSink _glyphPrefetch;
     private readonly DrawListCapture? _capture;
     private long _frame;
 
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _text = new TextRenderer(new TextComposer(faces), quads);
         _images = new ImageDrawer(_textures, quads) { CanRepeat = CanRepeat(renderer) };
         _sink = new SdlDrawSink(_images, _text) { Renderer = renderer, Capture = _capture };
+        _glyphPrefetch = new GlyphPrefetchSink(_text);
 
         // Plain rectangles blend like the art does.
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
@@ -66,11 +68,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return !_text.Deferred;
     }
 
-    /// <summary>Starts decoding, on other threads, the art of every image the scene shows, before the first frame draws it.</summary>
+    /// <summary>
+    /// Before the first frame: starts decoding, on other threads, the art of every image the scene
+    /// shows, and meanwhile rasterises the glyphs of every label it shows.
+    /// </summary>
     public void Prefetch(Scene scene, Letterbox letterbox)
     {
-        _images.ViewPixelsPerUnit = new ViewTransform(letterbox, scene.Camera.OrthographicSize).PixelsPerUnit;
+        var view = new ViewTransform(letterbox, scene.Camera.OrthographicSize);
+        _images.ViewPixelsPerUnit = view.PixelsPerUnit;
         PrefetchBelow(scene.Root);
+        _walker.Draw(scene, view, _glyphPrefetch);
     }
 
     /// <summary>Draws once with every text size rasterised at once, for a picture that has no next frame.</summary>

@@ -79,6 +79,13 @@ internal sealed unsafe class TextRenderer(TextComposer composer, QuadBatch quads
         quads.Draw(batched);
     }
 
+    /// <summary>Lays out the label and rasterises its glyphs into the atlas, drawing nothing.</summary>
+    public void Prepare(Label label, in Placement placement)
+    {
+        var rect = placement.Rect;
+        _ = composer.Quads(label, new TargetRect(rect.X, rect.Y, rect.Width, rect.Height), placement.PixelsPerUnit);
+    }
+
     /// <summary>The glyph page a texture of this renderer holds, for the bench's copy of a frame.</summary>
     public GlyphAtlasPage? PageOf(nint texture)
     {
