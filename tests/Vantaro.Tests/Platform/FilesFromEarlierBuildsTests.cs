@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Vantaro.Platform.Ads.Consent;
+using Vantaro.Platform.Hosting;
 using Vantaro.Platform.Notifications;
 using Vantaro.Tests.Platform.Preferences;
 
@@ -59,5 +60,14 @@ public sealed class FilesFromEarlierBuildsTests
 
         Assert.Equal(bytes, File.ReadAllBytes(file));
         Assert.Empty(folder.Log.Lines);
+    }
+
+    [Fact]
+    public void The_start_warm_up_reads_and_writes_its_samples_in_the_current_formats()
+    {
+        // Its samples are written by hand; a format moved on without them would fail on the pool, unseen.
+        var failure = Record.Exception(StoredFormsWarmUp.Run);
+
+        Assert.Null(failure);
     }
 }
