@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -38,16 +38,16 @@ public sealed class InstalledProgramTests : IDisposable
     public void The_window_names_the_class_its_menu_entry_expects_so_the_desktop_groups_them()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && RealProgram.HasDisplay, "needs a virtual display on Linux (run under xvfb-run)");
-        Skip.IfNot(Output("xdotool", "version") is not null && Output("xprop", "-version") is not null, "xdotool and xprop are needed (.ci/run installs them)");
+        Skip.IfNot(ExternalTool.Output("xdotool", "version") is not null && ExternalTool.Output("xprop", "-version") is not null, "xdotool and xprop are needed (.ci/run installs them)");
         var entry = File.ReadAllText(Path.Combine(RepositoryFolder(), "packaging", "com.brisvane.vantaro.desktop"));
         var expected = Regex.Match(entry, @"^StartupWMClass=(.+)$", RegexOptions.Multiline).Groups[1].Value.Trim();
 
         using var game = RealProgram.Start(["--scene", "win", "--frames", "100000", "--data-dir", Path.Combine(_folder, "data")]);
         try
         {
-            var window = Output("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n')[0];
+            var window = ExternalTool.Output("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the window did not open");
-            var property = Output("xprop", "-id", window, "WM_CLASS") ?? string.Empty;
+            var property = ExternalTool.Output("xprop", "-id", window, "WM_CLASS") ?? string.Empty;
 
             // WM_CLASS(STRING) = "instance", "class": the desktop matches StartupWMClass to the class.
             var names = Regex.Matches(property, "\"([^\"]*)\"").Select(m => m.Groups[1].Value).ToList();
@@ -72,34 +72,6 @@ public sealed class InstalledProgramTests : IDisposable
         }
 
         throw new InvalidOperationException("no repository above the tests");
-    }
-
-    /// <summary>What a tool printed, or null when it is missing or failed.</summary>
-    private static string? Output(string tool, params string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill();
-                return null;
-            }
-
-            return process.ExitCode == 0 ? output.Result.Trim() : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
     }
 
     private static List<string> Listing(string folder) =>

@@ -5,6 +5,7 @@ using Vantaro.Platform.Ads.Consent;
 using Vantaro.Platform.GameServices.Records;
 using Vantaro.Platform.Preferences;
 using Vantaro.Tests.Platform.GameServices;
+using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -30,7 +31,7 @@ public sealed class MidSpinEndTests : IDisposable
     public void A_spin_ended_by_a_quit_or_a_kill_while_the_reels_turn_is_kept(string signal)
     {
         Skip.IfNot(RealProgram.HasDisplay && OperatingSystem.IsLinux(), "needs a virtual display on Linux (run under xvfb-run)");
-        Skip.IfNot(Tool("xdotool", "version"), "xdotool is not installed (.ci/run installs it)");
+        Skip.IfNot(ExternalTool.Succeeds("xdotool", "version"), "xdotool is not installed (.ci/run installs it)");
         var data = Path.Combine(_folder, "data");
 
         // The consent form takes no Enter (its two answers weigh the same), and a game that starts
@@ -39,14 +40,14 @@ public sealed class MidSpinEndTests : IDisposable
 
         using var game = RealProgram.Start(["--data-dir", data, "--screen", "540x960"]);
         var pid = game.Id.ToString(CultureInfo.InvariantCulture);
-        Assert.True(Tool("xdotool", "search", "--sync", "--pid", pid), "the window did not open");
+        Assert.True(ExternalTool.Succeeds("xdotool", "search", "--sync", "--pid", pid), "the window did not open");
 
         // Keys go to the window under the pointer. The player is first asked about reminders;
         // Enter answers, Space then spins.
-        Assert.True(Tool("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20"));
+        Assert.True(ExternalTool.Succeeds("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20"));
         var kept = SpinUntilSaved(data);
         Assert.False(game.HasExited, "the game ended by itself");
-        Assert.True(Tool("kill", "-s", signal, pid));
+        Assert.True(ExternalTool.Succeeds("kill", "-s", signal, pid));
         var end = RealProgram.Finish(game);
         if (signal == Terminate)
         {
@@ -75,7 +76,7 @@ public sealed class MidSpinEndTests : IDisposable
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < s_hangGuard)
         {
-            Assert.True(Tool("xdotool", "key", "Return", "space"));
+            Assert.True(ExternalTool.Succeeds("xdotool", "key", "Return", "space"));
             for (var look = 0; look < 25; look++)
             {
                 var values = TryReadCopy(data);
@@ -180,26 +181,5 @@ public sealed class MidSpinEndTests : IDisposable
         }
 
         return paying == 2 && lines[0].AsSpan().SequenceEqual(lines[1]) ? 2 * total : total;
-    }
-
-    private static bool Tool(string name, params string[] args)
-    {
-        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

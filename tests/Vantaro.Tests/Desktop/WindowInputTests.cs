@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Vantaro.Desktop.Window;
+using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Desktop;
 
@@ -18,7 +19,7 @@ public sealed class WindowInputTests
     public void Clicks_and_key_taps_without_any_hold_all_register()
     {
         Skip.IfNot(RealProgram.HasDisplay, "no display to open a window on (run under xvfb-run)");
-        Skip.IfNot(Xdotool("version").Ok, "xdotool is not installed (.ci/run installs it)");
+        Skip.IfNot(ExternalTool.Run("xdotool", "version").Ok, "xdotool is not installed (.ci/run installs it)");
 
         using var program = RealProgram.Start(["--scene", "taps", "--screen", "540x960"]);
         var where = program.StandardOutput.ReadLine() ?? string.Empty;
@@ -27,16 +28,16 @@ public sealed class WindowInputTests
         var button = new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
 
         // Other tests may have windows of the same title open: this one is found by its process.
-        var window = Xdotool("search", "--sync", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)).Output.Split('\n')[0].Trim();
-        var geometry = Xdotool("getwindowgeometry", "--shell", window).Output;
+        var window = ExternalTool.Run("xdotool", "search", "--sync", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)).Output.Split('\n')[0].Trim();
+        var geometry = ExternalTool.Run("xdotool", "getwindowgeometry", "--shell", window).Output;
         var target = Letterbox.Fit(540, 960, ShellValue(geometry, "WIDTH"), ShellValue(geometry, "HEIGHT")).DeviceToWindow(button);
 
         // xdotool sends each press and its release at once: no hold at all. The keys go the way a
         // keyboard's do, to the window under the pointer, with the server's own timestamps (the
         // window library takes a release and a press of one key less than 20 ms apart for key repeat).
         var delay = "40";
-        Assert.True(Xdotool("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture), "click", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "1").Ok);
-        Assert.True(Xdotool("key", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "space").Ok);
+        Assert.True(ExternalTool.Run("xdotool", "mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture), "click", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "1").Ok);
+        Assert.True(ExternalTool.Run("xdotool", "key", "--repeat", Taps.ToString(CultureInfo.InvariantCulture), "--delay", delay, "space").Ok);
 
         // The scene prints its counts as they change; the last taps may still be on their way.
         var expected = $"Bet One clicks: {Taps}, Space presses: {Taps}";
@@ -79,26 +80,5 @@ public sealed class WindowInputTests
         }
 
         throw new Xunit.Sdk.XunitException($"xdotool gave no {name}: {shell}");
-    }
-
-    private static (bool Ok, string Output) Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return (process.ExitCode == 0, output);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return (false, string.Empty);
-        }
     }
 }

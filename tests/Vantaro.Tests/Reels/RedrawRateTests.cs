@@ -1,4 +1,3 @@
-using Vantaro.Engine.UI;
 using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Reels;
@@ -10,12 +9,7 @@ public class RedrawRateTests
     public void A_running_countdown_changes_the_picture_once_a_second()
     {
         var host = new TestHost();
-        var row = host.Scene.CreateObject("Daily Timer");
-        var label = row.AddBehaviour<Label>();
-        var timer = row.AddBehaviour<Timer>();
-        host.RunSeconds(0.5);
-        timer.SetTimer(host.UtcNow.AddMinutes(5), label, prefix: "Next in ");
-        host.RunFrames(1);
+        _ = Countdowns.StartFiveMinutes(host);
 
         var changes = CountChanges(host, seconds: 10);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Desktop.Sound;
 
@@ -74,7 +75,7 @@ public sealed class GameSoundTests : IDisposable
         Skip.IfNot(RealProgram.HasDisplay && OperatingSystem.IsLinux(), "needs a virtual display on Linux (run under xvfb-run)");
         var missing = SoundServer.Missing();
         Skip.If(missing is not null, missing);
-        Skip.IfNot(Run("xdotool", "version"), "xdotool is not installed (.ci/run installs it)");
+        Skip.IfNot(ExternalTool.Succeeds("xdotool", "version"), "xdotool is not installed (.ci/run installs it)");
     }
 
     private static float[] Clip(string name) => Recording.Clip(Path.Combine(s_audio, name + ".wav"));
@@ -101,15 +102,15 @@ public sealed class GameSoundTests : IDisposable
         try
         {
             var pid = game.Id.ToString(CultureInfo.InvariantCulture);
-            Assert.True(Run("xdotool", "search", "--sync", "--pid", pid), "the window did not open");
+            Assert.True(ExternalTool.Succeeds("xdotool", "search", "--sync", "--pid", pid), "the window did not open");
 
             // Keys go to the window under the pointer.
-            Assert.True(Run("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20"));
+            Assert.True(ExternalTool.Succeeds("sh", "-c", $"xdotool mousemove --window $(xdotool search --pid {pid} | head -n 1) 20 20"));
             if (pressMute)
             {
                 var loopHeard = WaitFor(file, TimeSpan.FromMilliseconds(20), r => r.Samples.Length > r.Sample(0.3) && r.Loudness(r.Samples.Length - r.Sample(0.05), r.Samples.Length) > 0.005f);
                 Assert.True(loopHeard is not null, "the spin was never heard");
-                Assert.True(Run("xdotool", "key", "m"));
+                Assert.True(ExternalTool.Succeeds("xdotool", "key", "m"));
                 pressedAt = Recording.Read(file).Samples.Length;
             }
 
@@ -163,25 +164,4 @@ public sealed class GameSoundTests : IDisposable
 
     private static string Describe(Recording heard, IEnumerable<(int At, float Gain)> hits) =>
         string.Join(", ", hits.Select(hit => string.Create(CultureInfo.InvariantCulture, $"{heard.Seconds(hit.At):0.000} s x{hit.Gain:0.0}")));
-
-    private static bool Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
 }

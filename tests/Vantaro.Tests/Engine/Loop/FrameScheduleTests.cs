@@ -57,12 +57,7 @@ public class FrameScheduleTests
     public void A_countdown_wakes_the_host_once_a_second_and_shows_every_second()
     {
         var host = new TestHost();
-        var row = host.Scene.CreateObject("Daily Timer");
-        var label = row.AddBehaviour<Label>();
-        var timer = row.AddBehaviour<Timer>();
-        host.RunSeconds(0.5);
-        timer.SetTimer(host.UtcNow.AddMinutes(5), label, prefix: "Next in ");
-        host.RunFrames(1);
+        var label = Countdowns.StartFiveMinutes(host);
 
         var run = RunResting(host, seconds: 10, label);
 

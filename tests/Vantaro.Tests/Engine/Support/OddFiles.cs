@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Runtime.Versioning;
+using Vantaro.Tests.Hosting;
 
 namespace Vantaro.Tests.Engine.Support;
 
@@ -59,7 +59,7 @@ internal static class OddFiles
         Assert.Equal(OutsideMode, File.GetUnixFileMode(outside));
     }
 
-    public static void MakeFifo(string path) => Assert.True(Tool("mkfifo", path), "mkfifo failed");
+    public static void MakeFifo(string path) => Assert.True(ExternalTool.Succeeds("mkfifo", path), "mkfifo failed");
 
     /// <summary>Takes write access to the folder away; a user who may write anywhere needs it made immutable. False when neither works here.</summary>
     public static bool TryFreeze(string folder)
@@ -67,32 +67,15 @@ internal static class OddFiles
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         if (!CanWriteIn(folder))
             return true;
-        return Tool("chattr", "+i", folder) && !CanWriteIn(folder);
+        return ExternalTool.Succeeds("chattr", "+i", folder) && !CanWriteIn(folder);
     }
 
     public static void Thaw(string folder)
     {
         if (!Directory.Exists(folder))
             return;
-        Tool("chattr", "-i", folder);
+        ExternalTool.Succeeds("chattr", "-i", folder);
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    public static bool Tool(string name, params string[] args)
-    {
-        var start = new ProcessStartInfo(name) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        try
-        {
-            using var process = Process.Start(start)!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     private static bool CanWriteIn(string path)
