@@ -32,13 +32,14 @@ internal static class NotificationFile
         return JsonSerializer.SerializeToUtf8Bytes(form, NotificationJson.Default.NotificationsForm);
     }
 
-    /// <summary>Reads and writes one small schedule in memory, so the first real read finds its code compiled.</summary>
-    public static void WarmUp() => _ = Write(Read(
-        """
-        {"version":1,"permission":1,"denials":0,
-         "channels":[{"id":"c","name":"n","description":"d","importance":4,"lockScreenVisibility":1}],
-         "notifications":[{"id":1,"channel":"c","status":1,"title":"t","text":"x","smallIcon":"","largeIcon":"","fireTime":"2000-01-01T00:00:00.0000000Z"}]}
-        """u8));
+    /// <summary>Writes and reads one small schedule in memory, so the first real read finds its code compiled.</summary>
+    public static void WarmUp()
+    {
+        var state = new NotificationState();
+        state.Channels["c"] = new NotificationChannel("c", "n", "d", NotificationImportance.High, LockScreenVisibility.Public);
+        state.Entries[1] = new ScheduledNotification(1, "c", new NotificationRequest("t", "x", string.Empty, string.Empty, DateTime.UnixEpoch), NotificationStatus.Scheduled);
+        _ = Read(Write(state));
+    }
 
     /// <summary>Reads a state; anything malformed fails as a whole with <see cref="InvalidDataException"/>.</summary>
     public static NotificationState Read(ReadOnlySpan<byte> content)

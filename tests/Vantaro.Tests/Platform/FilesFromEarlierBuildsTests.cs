@@ -63,9 +63,9 @@ public sealed class FilesFromEarlierBuildsTests
     }
 
     [Fact]
-    public void The_start_warm_up_reads_and_writes_its_samples_in_the_current_formats()
+    public void The_start_warm_up_writes_and_reads_its_samples_in_the_current_formats()
     {
-        // Its samples are written by hand; a format moved on without them would fail on the pool, unseen.
+        // It runs on the thread pool at start, where a failure would go unseen.
         var failure = Record.Exception(StoredFormsWarmUp.Run);
 
         Assert.Null(failure);
